@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Sprout.Platform;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to the parent, and the ordered children.
+/// World values are derived from the parent chain on demand.
+/// </summary>
+public class Transform
+{
+    private Transform? _parent;
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    internal List<Transform> ChildList => _children;
+
+    public virtual Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(_localRotation);
+        set => _localRotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>Local-to-world matrix (row-vector convention: world = local * matrix).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            return _parent == null ? m : m * _parent.LocalToWorld;
+        }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Vector3 Position
+    {
+        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.LocalToWorld);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set
+        {
+            LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>Approximate world scale: the product of the local scales up the chain.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Turns the object so its forward points along <paramref name="direction"/> with <paramref name="up"/> as up.</summary>
+    public void LookAlong(Vector3 direction, Vector3 up) => Rotation = MathUtil.LookRotation(direction, up);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (or to the root), at the end of its children.
+    /// With <paramref name="keepWorld"/> the world position, rotation and scale are kept; otherwise the local values are.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
+        if (parent != null && parent.SceneObject.World != SceneObject.World)
+            throw new InvalidOperationException($"'{SceneObject.Name}' and '{parent.SceneObject.Name}' belong to different scenes.");
+
+        bool wasActive = SceneObject.ActiveInHierarchy;
+        Vector3 wPos = Position; Quaternion wRot = Rotation; Vector3 wScale = LossyScale;
+        DetachFromParent();
+        _parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else SceneObject.World?.AddRoot(SceneObject);
+        if (keepWorld)
+        {
+            Position = wPos;
+            Rotation = wRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(wScale.X, ps.X), Div(wScale.Y, ps.Y), Div(wScale.Z, ps.Z));
+        }
+        SceneObject.OnHierarchyChanged(wasActive);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
+    internal void DetachFromParent()
+    {
+        if (_parent != null) _parent._children.Remove(this);
+        else SceneObject.World?.RemoveRoot(SceneObject);
+        _parent = null;
+    }
+
+    /// <summary>Sets the parent link directly, without placement or activation changes (used while building trees).</summary>
+    internal void AttachRaw(Transform? parent)
+    {
+        _parent = parent;
+        parent?._children.Add(this);
+    }
+
+    /// <summary>Copies the local placement of another transform.</summary>
+    internal virtual void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+    }
+
+    protected Vector3 RawLocalPosition { get => _localPosition; set => _localPosition = value; }
+
+    /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panel/Button".</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+}

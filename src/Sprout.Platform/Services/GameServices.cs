@@ -1,0 +1,33 @@
+namespace Sprout.Platform;
+
+/// <summary>What outlives a scene: settings, log, analytics, scene loading, input, screen and frame pacing.</summary>
+public sealed class GameServices
+{
+    public GameServices(ISettingsStore? settings = null, IAnalytics? analytics = null, GameLog? log = null)
+    {
+        Settings = settings ?? new MemorySettingsStore();
+        Analytics = analytics ?? new MemoryAnalytics();
+        Log = log ?? new GameLog();
+    }
+
+    public ISettingsStore Settings { get; }
+    public IAnalytics Analytics { get; }
+    public GameLog Log { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public DisplaySettings Display { get; } = new();
+    /// <summary>Set by the runtime that owns the build list; a world made without one cannot load scenes.</summary>
+    public ISceneLoader Scenes { get; set; } = NoScenes.Instance;
+    /// <summary>Tests set this so an exception in a handler fails the test instead of being logged.</summary>
+    public bool RethrowHandlerErrors { get; set; }
+
+    private sealed class NoScenes : ISceneLoader
+    {
+        public static readonly NoScenes Instance = new();
+        public int ActiveIndex => -1;
+        public int SceneCount => 0;
+        public bool HasScene(int index) => false;
+        public void Load(int index) => throw new InvalidOperationException("No build list is loaded.");
+        public void LoadInBackground(int index) => Load(index);
+    }
+}
