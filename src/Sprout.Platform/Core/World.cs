@@ -27,6 +27,7 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
+        Interface = new InterfaceSystem(this);
     }
 
     public GameServices Services { get; }
@@ -36,6 +37,7 @@ public sealed class World
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
+    public InterfaceSystem Interface { get; }
     public GameLog Log => Services.Log;
     public InputState Input => Services.Input;
     public ScreenInfo Screen => Services.Screen;
