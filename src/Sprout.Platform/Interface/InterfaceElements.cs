@@ -67,15 +67,27 @@ public sealed class FadeGroup : Component
 public sealed class Button : Component
 {
     private List<Action> _listeners = new();
+    private List<string> _listenerNames = new();
 
     public bool Interactable = true;
     /// <summary>Names of the operations bound in the level file, e.g. "UIController.RestartButtonTrue".</summary>
     public List<string> OnClick = new();
 
     public int ListenerCount => _listeners.Count;
+    /// <summary>"Class.Method" of each listener, so scripts and dumps can tell what a button calls.</summary>
+    public IReadOnlyList<string> ListenerNames => _listenerNames;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action listener, string? name = null)
+    {
+        _listeners.Add(listener);
+        _listenerNames.Add(name ?? (listener.Target?.GetType().Name + "." + listener.Method.Name));
+    }
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _listenerNames.Clear();
+    }
 
     /// <summary>Calls every listener, as a tap on the button does.</summary>
     public void Click()
@@ -85,5 +97,9 @@ public sealed class Button : Component
         foreach (var l in snapshot) l();
     }
 
-    protected override void ResetAfterClone() => _listeners = new List<Action>();
+    protected override void ResetAfterClone()
+    {
+        _listeners = new List<Action>();
+        _listenerNames = new List<string>();
+    }
 }
