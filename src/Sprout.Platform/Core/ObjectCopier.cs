@@ -76,6 +76,7 @@ public static class ObjectCopier
                 foreach (var e in list) copy.Add(e == null ? null : CopyValue(e, et, map));
                 return copy;
             }
+            case AnimationCurve curve: return curve.Clone();
             default:
                 return value;
         }
