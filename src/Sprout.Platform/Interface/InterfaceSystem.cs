@@ -40,7 +40,7 @@ public sealed class InterfaceSystem
     /// <summary>Whether the pointer, as last processed, lies over an element that catches presses.</summary>
     public bool PointerOverInterface { get; private set; }
 
-    /// <summary>The enabled canvases that draw on their own (not nested in another), in enable order.</summary>
+    /// <summary>The enabled canvases in enable order, nested ones included (those draw as part of their outer canvas).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void Register(Canvas canvas)
