@@ -14,7 +14,7 @@ internal sealed class CameraRig
         Brain = cam.AddComponent<CameraBrain>();
         Target = World.CreateObject("Player").Transform;
         Target.Position = new Vector3(3, 0, 4);
-        Virtual = AddVirtual("CM vcam1");
+        Virtual = AddVirtual("Follow Camera");
         Virtual.Follow = Target;
         Virtual.LookAt = Target;
     }
