@@ -16,6 +16,8 @@ public static class ObjectCopier
         var copy = CopyTree(original, null, map);
         foreach (var pair in map)
             if (pair.Key is Component src) Remap(src, (Component)pair.Value, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) c.FinishClone();
         return copy;
     }
 

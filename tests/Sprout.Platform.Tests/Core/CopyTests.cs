@@ -64,3 +64,22 @@ public class CopyTests
         Assert.NotSame(r.Journal, rc.Journal);
     }
 }
+
+public class CopiedButtonTests
+{
+    [Fact]
+    public void A_copied_button_starts_without_the_original_listeners()
+    {
+        var w = Worlds.New();
+        var o = w.CreateObject("B", rectTransform: true);
+        var b = o.AddComponent<Button>();
+        int clicks = 0;
+        b.AddListener(() => clicks++, "Test.Count");
+        var copy = w.Instantiate(o).GetComponent<Button>()!;
+        Assert.Equal(0, copy.ListenerCount);
+        copy.Click();
+        Assert.Equal(0, clicks);
+        b.Click();
+        Assert.Equal(1, clicks);
+    }
+}
