@@ -44,14 +44,14 @@ internal sealed class ComponentMember
         return property == null ? null : new ComponentMember(name, property.PropertyType, null, property);
     }
 
-    /// <summary>Every name a file may set on the type, for messages.</summary>
+    /// <summary>Every name a file may set on the type (with a value type files can give), for messages.</summary>
     public static List<string> Names(Type componentType)
     {
         var names = new List<string>();
         foreach (var f in FieldModel.Fields(componentType))
-            if (!f.IsInitOnly) names.Add(FieldModel.NameOf(f));
+            if (!f.IsInitOnly && ValueReader.IsSupported(f.FieldType)) names.Add(FieldModel.NameOf(f));
         foreach (var p in componentType.GetProperties(BindingFlags.Instance | BindingFlags.Public))
-            if (IsSettable(p) && !names.Contains(p.Name)) names.Add(p.Name);
+            if (IsSettable(p) && ValueReader.IsSupported(p.PropertyType) && !names.Contains(p.Name)) names.Add(p.Name);
         return names;
     }
 

@@ -39,8 +39,7 @@ public sealed class LevelLibrary : ISceneSource
     public void LoadScene(World world, string scenePath)
     {
         var load = NewLoad();
-        var site = ErrorSite.ForFile(load.Display(BuildFile));
-        string relative = LevelPaths.Normalize(scenePath, site);
+        string relative = LevelPaths.Normalize(scenePath, ErrorSite.ForFile(scenePath));
         if (!File.Exists(LevelPaths.FullPath(Folder, relative)))
             throw new LevelFileException(load.Display(relative), "the scene file does not exist");
         var roots = load.ReadScene(relative);

@@ -100,7 +100,8 @@ internal sealed class ObjectReader
         if (!keys.TryGet("path", out var pathValue))
             throw site.AtSubField("path").Error("an override names its object with \"path\" (\"\" for the template's root)");
         string relative = LevelJson.ReadString(pathValue, site.AtSubField("path"));
-        if (relative.StartsWith("./", StringComparison.Ordinal)) relative = relative[2..];
+        if (relative == ".") relative = "";
+        else if (relative.StartsWith("./", StringComparison.Ordinal)) relative = relative[2..];
         var target = relative.Length == 0 ? copy : copy.Transform.Find(relative)?.SceneObject;
         if (target == null) throw site.AtSubField("path").Error($"the template '{copy.Name}' has no object '{relative}'");
         var targetSite = _file.AtObject(Join(parentPath, target.Path));
