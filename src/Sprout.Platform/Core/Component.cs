@@ -40,9 +40,11 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.SceneObject = null!;
         c.IsDestroyed = false;
-        c.ResetAfterClone();
         return c;
     }
+
+    /// <summary>Called by the copier once every field of the copy has been copied and remapped.</summary>
+    internal void FinishClone() => ResetAfterClone();
 
     /// <summary>Clears run-time state that a copy must not share with its original.</summary>
     protected virtual void ResetAfterClone() { }

@@ -16,6 +16,8 @@ public static class ObjectCopier
         var copy = CopyTree(original, null, map);
         foreach (var pair in map)
             if (pair.Key is Component src) Remap(src, (Component)pair.Value, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) c.FinishClone();
         return copy;
     }
 
@@ -76,6 +78,7 @@ public static class ObjectCopier
                 foreach (var e in list) copy.Add(e == null ? null : CopyValue(e, et, map));
                 return copy;
             }
+            case AnimationCurve curve: return curve.Clone();
             default:
                 return value;
         }
