@@ -119,7 +119,7 @@ internal sealed class ObjectReader
         foreach (var c in target.Components)
             if (type.IsInstanceOfType(c)) { component = c; break; }
         var componentSite = targetSite.AtComponent(typeName);
-        if (component == null) throw componentSite.Error($"'{target.Path}' has no {typeName} to override");
+        if (component == null) throw componentSite.AtField("type").Error($"'{target.Name}' has no {typeName} to override");
         SetFields(component, keys, componentSite, OverrideReserved);
     }
 

@@ -19,6 +19,7 @@ public sealed class TypeRegistry
         r.Register<BoxCollider>();
         r.Register<SphereCollider>();
         r.Register<Rigidbody>();
+        r.Register<CharacterController>();
         // Rendering
         r.Register<MeshRenderer>();
         r.Register<Light>();
@@ -26,6 +27,11 @@ public sealed class TypeRegistry
         r.Register<ParticleEmitter>();
         // Cameras
         r.Register<Camera>();
+        r.Register<VirtualCamera>();
+        r.Register<CameraNoise>();
+        r.Register<CameraBrain>();
+        // Input
+        r.Register<FloatingJoystick>();
         // Interface
         r.Register<Canvas>();
         r.Register<Image>();

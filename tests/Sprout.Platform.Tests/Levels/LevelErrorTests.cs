@@ -77,7 +77,7 @@ public class LevelErrorTests
         ["override of a missing object"] = InScene("{ \"template\": \"templates/bed.json\", \"name\": \"B\", \"override\": [ { \"path\": \"Stage9\", \"type\": \"MeshRenderer\" } ] }",
             "B", null, "override[0].path", "has no object 'Stage9'"),
         ["override of a missing component"] = InScene("{ \"template\": \"templates/bed.json\", \"name\": \"B\", \"override\": [ { \"path\": \"Stage0\", \"type\": \"BoxCollider\", \"Size\": [1, 1, 1] } ] }",
-            "B/Stage0", "BoxCollider", null, "has no BoxCollider to override"),
+            "B/Stage0", "BoxCollider", "type", "'Stage0' has no BoxCollider to override"),
         ["override field typo"] = InScene("{ \"template\": \"templates/bed.json\", \"name\": \"B\", \"override\": [ { \"path\": \"Stage0\", \"type\": \"MeshRenderer\", \"Materal\": \"soil\" } ] }",
             "B/Stage0", "MeshRenderer", "Materal", "no field or settable property"),
         ["object override key typo"] = InScene("{ \"template\": \"templates/bed.json\", \"name\": \"B\", \"override\": [ { \"path\": \"Stage0\", \"activ\": false } ] }",

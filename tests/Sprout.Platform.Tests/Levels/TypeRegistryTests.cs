@@ -6,7 +6,8 @@ public class TypeRegistryTests
     {
         typeof(BoxCollider), typeof(SphereCollider), typeof(Rigidbody), typeof(MeshRenderer), typeof(Light), typeof(Camera),
         typeof(Animator), typeof(ParticleEmitter), typeof(Canvas), typeof(Image), typeof(Text), typeof(WorldText),
-        typeof(FadeGroup), typeof(Button),
+        typeof(FadeGroup), typeof(Button), typeof(CharacterController), typeof(VirtualCamera), typeof(CameraNoise),
+        typeof(CameraBrain), typeof(FloatingJoystick),
     }.Select(t => new object[] { t });
 
     [Theory]
