@@ -65,7 +65,7 @@ public class LevelErrorTests
         ["missing template file"] = InScene("{ \"template\": \"templates/none.json\", \"name\": \"T\" }", "T", null, "template", "no template file 'templates/none.json'"),
         ["template path leaves the folder"] = InScene("{ \"template\": \"../outside.json\", \"name\": \"T\" }", "T", null, "template", "leaves the levels folder"),
         ["absolute template path"] = InScene("{ \"template\": \"/tmp/outside.json\" }", "#2", null, "template", "is absolute"),
-        ["template reference leaves the folder"] = OnLinks("\"prefab\": \"template:templates/../../outside.json\"", "prefab", "leaves the levels folder"),
+        ["template reference leaves the folder"] = OnLinks("\"effect\": \"template:templates/../../outside.json\"", "effect", "leaves the levels folder"),
         ["template cycle"] = new(WithGoodRoot("{ \"template\": \"templates/a.json\" }"), "templates/b.json", "B/Back", null, "template",
             "template cycle: templates/a.json -> templates/b.json -> templates/a.json"),
         ["error inside a template"] = new(WithGoodRoot("{ \"template\": \"templates/broken.json\", \"name\": \"T\" }"), "templates/broken.json", "Broken/Part", "Probe", "count",

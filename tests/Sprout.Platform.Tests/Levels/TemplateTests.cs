@@ -12,7 +12,7 @@ public class TemplateTests
         "name": "Bed", "tag": "bed",
         "components": [
           { "type": "BoxCollider", "IsTrigger": true },
-          { "type": "Links", "target": "./Stage0", "plant": ["./Stage0", "./Stage1"], "box": ".", "prefab": "template:templates/icon.json" }
+          { "type": "Links", "target": "./Stage0", "plant": ["./Stage0", "./Stage1"], "box": ".", "effect": "template:templates/icon.json" }
         ],
         "children": [
           { "name": "Stage0", "components": [ { "type": "MeshRenderer", "Material": "soil" } ] },
@@ -89,7 +89,7 @@ public class TemplateTests
         Assert.Same(copy.Transform.Find("Stage0")!.SceneObject, links.target);
         Assert.Same(copy.GetComponent<BoxCollider>(), links.box);
         Assert.NotSame(bed1.GetComponent<Links>()!.target, links.target);
-        Assert.Same(bed1.GetComponent<Links>()!.prefab, links.prefab); // the template outside the tree is shared
+        Assert.Same(bed1.GetComponent<Links>()!.effect, links.effect); // the template outside the tree is shared
     }
 
     [Fact]
@@ -97,13 +97,13 @@ public class TemplateTests
     {
         using var f = Farm("""
         { "objects": [
-          { "name": "Spawner", "components": [ { "type": "Links", "prefab": "template:templates/icon.json", "items": ["template:templates/icon.json", "template:templates/bed.json"] } ] },
+          { "name": "Spawner", "components": [ { "type": "Links", "effect": "template:templates/icon.json", "items": ["template:templates/icon.json", "template:templates/bed.json"] } ] },
           { "template": "templates/bed.json", "name": "Bed1" }
         ] }
         """);
         var world = f.Load();
         var links = world.Roots[0].GetComponent<Links>()!;
-        var icon = links.prefab!;
+        var icon = links.effect!;
 
         Assert.Null(icon.World);
         Assert.False(icon.ActiveInHierarchy);
@@ -111,7 +111,7 @@ public class TemplateTests
         Assert.Same(Sprite.Get("tomato"), icon.GetComponent<Image>()!.Sprite);
         // Read once per load: every reference to the file, here and inside the placed bed, is the same object.
         Assert.Same(icon, links.items[0]);
-        Assert.Same(icon, world.FindByPath("Bed1")!.GetComponent<Links>()!.prefab);
+        Assert.Same(icon, world.FindByPath("Bed1")!.GetComponent<Links>()!.effect);
         // The referenced template is not the placed copy.
         Assert.NotSame(world.FindByPath("Bed1"), links.items[1]);
         Assert.Null(links.items[1].World);

@@ -51,7 +51,7 @@ public sealed class Links : Behaviour
     public Links? other;
     public List<SceneObject> plant = new();
     public Transform[] points = Array.Empty<Transform>();
-    public SceneObject? prefab;
+    public SceneObject? effect;
     public List<SceneObject> items = new();
 }
 
