@@ -1,0 +1,128 @@
+using System.Text.Json;
+
+namespace Sprout.Platform;
+
+/// <summary>Reading the JSON of level files: parse errors with line and position, value descriptions for messages.</summary>
+internal static class LevelJson
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 256,
+    };
+
+    /// <summary>Reads and parses a file; a missing file or bad JSON is a <see cref="LevelFileException"/> naming <paramref name="display"/>.</summary>
+    public static JsonDocument Parse(string fullPath, string display)
+    {
+        string text;
+        try { text = File.ReadAllText(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(display, "cannot be read: " + e.Message);
+        }
+        try { return JsonDocument.Parse(text, Options); }
+        catch (JsonException e)
+        {
+            string detail = e.Message;
+            int cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut >= 0) detail = detail[..cut];
+            string where = e.LineNumber is long line
+                ? $"line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}: "
+                : "";
+            throw new LevelFileException(display, "bad JSON at " + where + detail.TrimEnd());
+        }
+    }
+
+    /// <summary>A short rendering of a value for messages: <c>"ten"</c>, <c>12</c>, <c>[1, 2]</c>.</summary>
+    public static string Describe(JsonElement e)
+    {
+        string raw = e.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list " + e.GetRawText(),
+            _ => e.GetRawText(),
+        };
+        raw = raw.ReplaceLineEndings(" ");
+        return raw.Length <= 48 ? raw : raw[..45] + "...";
+    }
+
+    public static string ExpectedGot(string expected, JsonElement e) => "expected " + expected + ", got " + Describe(e);
+
+    public static string ReadString(JsonElement e, ErrorSite site)
+    {
+        if (e.ValueKind != JsonValueKind.String) throw site.Error(ExpectedGot("a text", e));
+        return e.GetString()!;
+    }
+
+    public static bool ReadBool(JsonElement e, ErrorSite site)
+    {
+        if (e.ValueKind is JsonValueKind.True) return true;
+        if (e.ValueKind is JsonValueKind.False) return false;
+        throw site.Error(ExpectedGot("true or false", e));
+    }
+
+    public static float ReadFloat(JsonElement e, ErrorSite site)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw site.Error(ExpectedGot("a number", e));
+        double d = e.GetDouble();
+        if (double.IsInfinity(d) || Math.Abs(d) > float.MaxValue) throw site.Error("the number " + e.GetRawText() + " is too large");
+        return (float)d;
+    }
+
+    public static JsonElement.ArrayEnumerator ReadArray(JsonElement e, ErrorSite site, string expected = "a list")
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw site.Error(ExpectedGot(expected, e));
+        return e.EnumerateArray();
+    }
+}
+
+/// <summary>The keys of one JSON object, in file order; a key written twice is an error.</summary>
+internal sealed class JsonKeys
+{
+    private readonly List<JsonProperty> _properties = new();
+
+    private string? _duplicate;
+
+    /// <summary>
+    /// Reads the keys of <paramref name="obj"/>. A key written twice is an error at once, or with
+    /// <paramref name="deferDuplicates"/> at <see cref="RejectDuplicates"/> (once the object's name, and so its path, is known).
+    /// </summary>
+    public JsonKeys(JsonElement obj, ErrorSite site, string what, bool deferDuplicates = false)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) throw site.Error(LevelJson.ExpectedGot(what, obj));
+        foreach (var p in obj.EnumerateObject())
+        {
+            foreach (var seen in _properties)
+                if (seen.Name == p.Name) _duplicate ??= p.Name;
+            _properties.Add(p);
+        }
+        if (!deferDuplicates) RejectDuplicates(site);
+    }
+
+    public void RejectDuplicates(ErrorSite site)
+    {
+        if (_duplicate != null) throw site.AtSubField(_duplicate).Error("the key is written twice");
+    }
+
+    public IReadOnlyList<JsonProperty> All => _properties;
+    public int Count => _properties.Count;
+
+    public bool TryGet(string key, out JsonElement value)
+    {
+        foreach (var p in _properties)
+            if (p.Name == key) { value = p.Value; return true; }
+        value = default;
+        return false;
+    }
+
+    public bool Has(string key) => TryGet(key, out _);
+
+    /// <summary>Every key must be one of <paramref name="allowed"/>; the first that is not is an error naming the allowed keys.</summary>
+    public void RejectUnknown(string[] allowed, ErrorSite site, string what)
+    {
+        foreach (var p in _properties)
+            if (Array.IndexOf(allowed, p.Name) < 0)
+                throw site.AtSubField(p.Name).Error($"unknown key for {what} (the keys are {string.Join(", ", allowed)})");
+    }
+}

@@ -1,0 +1,124 @@
+namespace Sprout.Platform;
+
+/// <summary>
+/// The game's levels folder: the build list (build.json), the scenes it names, the templates and the materials.
+/// Scenes are built detached, every reference resolved, and only then attached, so a scene that fails to load leaves
+/// the world as it was. Paths in files are relative to the levels folder and never leave it.
+/// </summary>
+public sealed class LevelLibrary : ISceneSource
+{
+    public const string BuildFile = "build.json";
+
+    private readonly string[] _scenes;
+    private readonly string _displayFolder;
+
+    /// <summary>Reads the build list of <paramref name="folder"/>; a missing or broken build.json is a <see cref="LevelFileException"/>.</summary>
+    public LevelLibrary(string folder, TypeRegistry registry)
+    {
+        Folder = Path.GetFullPath(folder);
+        Registry = registry;
+        _displayFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(Folder));
+        _scenes = ReadBuildList();
+    }
+
+    public string Folder { get; }
+    public TypeRegistry Registry { get; }
+
+    /// <summary>The scene files of the build list, relative to the folder: 0 boot, 1 start, 2 and up the levels.</summary>
+    public IReadOnlyList<string> ScenePaths => _scenes;
+
+    public int SceneCount => _scenes.Length;
+
+    /// <summary>The scene's file name without its extension, e.g. "farm1".</summary>
+    public string SceneName(int index) => Path.GetFileNameWithoutExtension(ScenePath(index));
+
+    /// <summary>Builds the scene at <paramref name="index"/> of the build list and attaches it to <paramref name="world"/>.</summary>
+    public void Populate(World world, int index) => LoadScene(world, ScenePath(index));
+
+    /// <summary>Builds a scene file (relative to the folder) and attaches its roots to <paramref name="world"/>, then binds its buttons.</summary>
+    public void LoadScene(World world, string scenePath)
+    {
+        var load = NewLoad();
+        string relative = LevelPaths.Normalize(scenePath, ErrorSite.ForFile(scenePath));
+        if (!File.Exists(LevelPaths.FullPath(Folder, relative)))
+            throw new LevelFileException(load.Display(relative), "the scene file does not exist");
+        var roots = load.ReadScene(relative);
+        foreach (var root in roots) world.Attach(root);
+        foreach (var root in roots) Registry.BindButtons(root);
+    }
+
+    /// <summary>A template object read fresh from its file (detached, never live); <see cref="World.Instantiate"/> copies it into a scene.</summary>
+    public SceneObject LoadTemplate(string relativePath)
+    {
+        var load = NewLoad();
+        return load.Template(relativePath, ErrorSite.ForFile(load.Display(relativePath)));
+    }
+
+    /// <summary>
+    /// Loads every scene of the build list into a throwaway world of its own. Throws a <see cref="LevelFileException"/>
+    /// that lists every scene that failed, one per line.
+    /// </summary>
+    public void ValidateAll()
+    {
+        var failures = new List<LevelFileException>();
+        for (int i = 0; i < _scenes.Length; i++)
+        {
+            var world = new World(new GameServices(), SceneName(i), i);
+            try { Populate(world, i); }
+            catch (LevelFileException e) { failures.Add(e); }
+            finally { world.Unload(); }
+        }
+        if (failures.Count == 1) throw failures[0];
+        if (failures.Count > 1) throw new LevelFileException(failures);
+    }
+
+    /// <summary>
+    /// The levels folder of the running game: a "levels" folder holding build.json beside the running assembly
+    /// (the projects copy levels/ to their output), or else in the current folder or one above it.
+    /// </summary>
+    public static string FindLevelsFolder() => FindLevelsFolder(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    internal static string FindLevelsFolder(string assemblyFolder, string currentFolder)
+    {
+        string beside = Path.Combine(assemblyFolder, "levels");
+        if (File.Exists(Path.Combine(beside, BuildFile))) return Path.GetFullPath(beside);
+        for (var dir = new DirectoryInfo(currentFolder); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "levels");
+            if (File.Exists(Path.Combine(candidate, BuildFile))) return candidate;
+        }
+        throw new DirectoryNotFoundException(
+            $"No levels folder with {BuildFile} beside {assemblyFolder} or in {currentFolder} or any folder above it.");
+    }
+
+    private LevelLoad NewLoad() => new(Folder, _displayFolder, Registry);
+
+    private string ScenePath(int index)
+    {
+        if (index < 0 || index >= _scenes.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), $"The build list has {_scenes.Length} scenes; there is no scene {index}.");
+        return _scenes[index];
+    }
+
+    private string[] ReadBuildList()
+    {
+        string display = _displayFolder + "/" + BuildFile;
+        var file = ErrorSite.ForFile(display);
+        string full = LevelPaths.FullPath(Folder, BuildFile);
+        if (!File.Exists(full)) throw new LevelFileException(display, "the levels folder has no build list");
+        using var doc = LevelJson.Parse(full, display);
+        var keys = new JsonKeys(doc.RootElement, file, "an object { \"scenes\": [...] }");
+        keys.RejectUnknown(new[] { "scenes" }, file, "the build list");
+        if (!keys.TryGet("scenes", out var list)) throw file.AtField("scenes").Error("the build list names its scene files in \"scenes\"");
+        var scenes = new List<string>();
+        foreach (var item in LevelJson.ReadArray(list, file.AtField("scenes"), "a list of scene files"))
+        {
+            var site = file.AtField("scenes").AtIndex(scenes.Count);
+            string relative = LevelPaths.Normalize(LevelJson.ReadString(item, site), site);
+            if (!File.Exists(LevelPaths.FullPath(Folder, relative))) throw site.Error($"no scene file '{relative}' in the levels folder");
+            scenes.Add(relative);
+        }
+        if (scenes.Count == 0) throw file.AtField("scenes").Error("the build list is empty");
+        return scenes.ToArray();
+    }
+}
