@@ -22,8 +22,26 @@ public sealed class PlayerAvatar : IScriptAvatar
 
     public SceneObject? Avatar(World world)
     {
-        foreach (var o in TargetResolver.AllObjects(world))
-            if (o.Tag == PlayerTag && o.ActiveInHierarchy) return o;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindPlayer(roots[i]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Depth first through the active part of the tree; asked every frame of a goto, so it allocates nothing.</summary>
+    private static SceneObject? FindPlayer(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Tag == PlayerTag) return o;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindPlayer(t.GetChild(i).SceneObject);
+            if (found != null) return found;
+        }
         return null;
     }
 

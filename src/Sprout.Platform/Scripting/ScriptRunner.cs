@@ -269,8 +269,13 @@ public sealed class ScriptRunner
             throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' is not active, so it cannot be pressed");
         if (!button.Interactable)
             throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' is not interactable, so it cannot be pressed");
-        button.Click();
+        try { button.Click(); }
+        catch (Exception e) { throw GameFailure($"pressing '{button.SceneObject.Path}'", e); }
     }
+
+    /// <summary>Game code that threw under a script's command fails the run with what it threw.</summary>
+    private static ScriptFailure GameFailure(string what, Exception e) =>
+        ScriptFailure.Failed($"{what} failed: {e.GetType().Name}: {e.Message}");
 
     /// <summary>An object's button; or, for Class.Method, the active button that calls it (else the first that does).</summary>
     private Button FindButton(World world, string name)
@@ -306,7 +311,8 @@ public sealed class ScriptRunner
     {
         var world = Scene;
         var operation = _bindings.Operations(name) ?? throw ScriptFailure.Malformed($"the game has no operation {name}");
-        operation(world);
+        try { operation(world); }
+        catch (Exception e) { throw GameFailure("call " + name, e); }
     }
 
     private void Set(string name, string value)
@@ -365,7 +371,7 @@ public sealed class ScriptRunner
         object? actual = Query(query, key, op);
         if (ValueComparer.Compare(actual, op, expected)) return;
         string actualText = query == "log" ? LastLines() : ValueComparer.Describe(actual);
-        throw ScriptFailure.Failed($"{shown}: expected {op} {ValueComparer.Describe(expected)}, actual {actualText}");
+        throw ScriptFailure.Failed($"{shown}: expected {op} {expected}, actual {actualText}");
     }
 
     private string LastLines()
@@ -373,7 +379,7 @@ public sealed class ScriptRunner
         var lines = _runtime.Services.Log.Lines();
         int from = Math.Max(0, lines.Count - 10);
         var last = lines.GetRange(from, lines.Count - from);
-        return $"{lines.Count} lines, the last: [{string.Join(", ", last.ConvertAll(l => "\"" + l + "\""))}]";
+        return $"{lines.Count} line{(lines.Count == 1 ? "" : "s")}, the last: [{string.Join(", ", last.ConvertAll(l => "\"" + l + "\""))}]";
     }
 
     private object? Query(string query, string? key, string op)
