@@ -148,9 +148,12 @@ public sealed class ScriptRunner
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v
             : throw ScriptFailure.Malformed($"'{s}' is not a build index (0 or more)");
 
+    /// <summary>A day of game time: more than any play needs, few enough frames to count in an int.</summary>
+    public const float MaxSeconds = 86400f;
+
     private static float Seconds(string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= 0f ? v
-            : throw ScriptFailure.Malformed($"'{s}' is not a number of seconds (0 or more)");
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && v <= MaxSeconds ? v
+            : throw ScriptFailure.Malformed($"'{s}' is not a number of seconds (0 to {MaxSeconds})");
 
     private static float Axis(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= -1f && v <= 1f ? v

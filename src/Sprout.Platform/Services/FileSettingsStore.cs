@@ -66,10 +66,13 @@ public sealed class FileSettingsStore : ISettingsStore
             return false;
         }
 
-        if (bytes.Length == 0) return true;
+        // A file saved by an editor may start with a byte order mark.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        if (json.IsEmpty) return true;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 ReportCorrupt($"the top level is {Describe(doc.RootElement.ValueKind)}, not an object of keys and integers");

@@ -238,6 +238,8 @@ public sealed class ScriptCommandTests
     [InlineData("wait", "wait takes 1 argument")]
     [InlineData("wait -1", "not a number of seconds")]
     [InlineData("wait soon", "not a number of seconds")]
+    [InlineData("wait 1e12", "not a number of seconds")]
+    [InlineData("wait NaN", "not a number of seconds")]
     [InlineData("stick 2 0 1", "not a stick position")]
     [InlineData("stick 1 0", "stick takes 3 arguments")]
     [InlineData("goto", "goto takes 1 or 2 arguments")]

@@ -143,6 +143,15 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_edited_file_with_a_byte_order_mark_comments_and_a_trailing_comma_reads()
+    {
+        File.WriteAllText(SettingsPath, "{ // saved by hand\n \"level\": 4,\n}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var store = new FileSettingsStore(SettingsPath, _log);
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Empty(_log.Lines());
+    }
+
+    [Fact]
     public void An_empty_file_reads_as_empty_settings_without_complaint()
     {
         File.WriteAllText(SettingsPath, "");
