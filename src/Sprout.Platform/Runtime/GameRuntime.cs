@@ -2,10 +2,22 @@ namespace Sprout.Platform;
 
 /// <summary>
 /// Runs the game: owns the services that outlive scenes and the running scene, and loads scenes of the build
-/// list. A load replaces the running scene at the end of the frame it was asked in; a background load one frame later.
+/// list. A load replaces the running scene at the end of the frame it was asked in; a background load one frame
+/// later. The last request of a frame wins.
+/// <para>
+/// An index that is not in the build list (a saved level that an update removed, say) is not an error: the
+/// runtime logs a line naming the index and loads the start scene (index 1) instead, so the player lands on the
+/// start scene and from there on the first level.
+/// </para>
+/// <para>
+/// A scene whose source throws while building it is logged and raised to the caller of <see cref="Boot"/> or
+/// <see cref="Frame"/> as a <see cref="SceneLoadException"/>; no scene is running afterwards.
+/// </para>
 /// </summary>
 public sealed class GameRuntime : ISceneLoader
 {
+    public const int StartSceneIndex = 1;
+
     private readonly ISceneSource _source;
     private int _pendingIndex = -1;
     private int _pendingDelayFrames;
@@ -23,23 +35,28 @@ public sealed class GameRuntime : ISceneLoader
     public int SceneCount => _source.SceneCount;
     public bool HasScene(int index) => index >= 0 && index < _source.SceneCount;
 
+    /// <summary>Whether a load has been asked for and not yet made.</summary>
+    public bool LoadPending => _pendingIndex >= 0;
+
     /// <summary>Raised after a scene has been built and attached, before its first frame.</summary>
     public event Action<World>? SceneLoaded;
 
-    /// <summary>Loads a scene at once (outside a frame).</summary>
-    public void Boot(int index = 0) => Switch(index);
+    /// <summary>Loads a scene at once (outside a frame), dropping any load that was pending.</summary>
+    public void Boot(int index = 0)
+    {
+        _pendingIndex = -1;
+        Switch(Resolve(index));
+    }
 
     public void Load(int index)
     {
-        if (!HasScene(index)) throw new ArgumentOutOfRangeException(nameof(index), $"The build list has no scene {index}.");
-        _pendingIndex = index;
+        _pendingIndex = Resolve(index);
         _pendingDelayFrames = 0;
     }
 
     public void LoadInBackground(int index)
     {
-        if (!HasScene(index)) throw new ArgumentOutOfRangeException(nameof(index), $"The build list has no scene {index}.");
-        _pendingIndex = index;
+        _pendingIndex = Resolve(index);
         _pendingDelayFrames = 1;
     }
 
@@ -55,15 +72,46 @@ public sealed class GameRuntime : ISceneLoader
         Switch(index);
     }
 
+    /// <summary>The index itself when the build list has it; otherwise the start scene, with a log line.</summary>
+    private int Resolve(int index)
+    {
+        if (HasScene(index)) return index;
+        if (_source.SceneCount == 0) throw new InvalidOperationException("The build list is empty: there is no scene to load.");
+        int fallback = HasScene(StartSceneIndex) ? StartSceneIndex : 0;
+        Services.Log.Warning($"scene {index} is not in the build list ({_source.SceneCount} scenes); loading scene {fallback} instead");
+        return fallback;
+    }
+
     private void Switch(int index)
     {
-        var next = new World(Services, _source.SceneName(index), index);
+        string name = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float timeScale = World?.Time.TimeScale ?? 1f;
         World?.Unload();
         World = null;
-        next.Time.TimeScale = timeScale;
-        _source.Populate(next, index);
+        World? next = null;
+        try
+        {
+            name = _source.SceneName(index);
+            next = new World(Services, name, index);
+            next.Time.TimeScale = timeScale;
+            _source.Populate(next, index);
+        }
+        catch (Exception e)
+        {
+            var error = new SceneLoadException(index, name, e);
+            Services.Log.Error(error.Message);
+            DropPartial(next);
+            throw error;
+        }
         World = next;
         SceneLoaded?.Invoke(next);
+    }
+
+    /// <summary>Tears down whatever a failed build attached; its own errors must not hide the first one.</summary>
+    private static void DropPartial(World? partial)
+    {
+        if (partial == null) return;
+        try { partial.Unload(); }
+        catch (Exception) { }
     }
 }

@@ -1,0 +1,15 @@
+namespace Sprout.Platform;
+
+/// <summary>A scene of the build list could not be built; the message names the scene and the cause.</summary>
+public sealed class SceneLoadException : Exception
+{
+    public SceneLoadException(int index, string sceneName, Exception cause)
+        : base($"scene {index} ({sceneName}) could not be built: {cause.Message}", cause)
+    {
+        Index = index;
+        SceneName = sceneName;
+    }
+
+    public int Index { get; }
+    public string SceneName { get; }
+}

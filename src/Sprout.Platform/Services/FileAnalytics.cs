@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Sprout.Platform;
+
+/// <summary>
+/// The analytics service of the desktop game: keeps every event in memory and appends one JSON line per event
+/// to a file, e.g. <c>{"time":"2026-12-23T05:00:00Z","status":"start","name":"Level 2 started"}</c>.
+/// A file that cannot be written is reported once in the log; the events stay in memory and later events
+/// try the file again.
+/// </summary>
+public sealed class FileAnalytics : IAnalytics
+{
+    private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly GameLog _log;
+    private readonly Func<DateTime> _clock;
+    private bool _failureReported;
+
+    /// <param name="path">The file the lines are appended to (see <see cref="UserPaths.AnalyticsFile"/>).</param>
+    /// <param name="clock">The current UTC time; the system clock unless a test gives another.</param>
+    public FileAnalytics(string path, GameLog log, Func<DateTime>? clock = null)
+    {
+        FilePath = path;
+        _log = log;
+        _clock = clock ?? (() => DateTime.UtcNow);
+    }
+
+    public string FilePath { get; }
+    public bool IsInitialized { get; private set; }
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    public void Initialize() => IsInitialized = true;
+
+    public void Progression(ProgressionStatus status, string name)
+    {
+        var e = new AnalyticsEvent(status, name);
+        _events.Add(e);
+        Append(e, _clock());
+    }
+
+    /// <summary>The name of a status as written in the file: "start", "complete", "fail".</summary>
+    public static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "start",
+        ProgressionStatus.Complete => "complete",
+        _ => "fail",
+    };
+
+    /// <summary>One event as its JSON line (without the line break).</summary>
+    public static string FormatLine(AnalyticsEvent e, DateTime utc)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("status", StatusName(e.Status));
+            w.WriteString("name", e.Name);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private void Append(AnalyticsEvent e, DateTime utc)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.AppendAllText(FilePath, FormatLine(e, utc) + "\n");
+        }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            if (_failureReported) return;
+            _failureReported = true;
+            _log.Error($"cannot write the analytics file {FilePath}: {x.Message}; events are kept in memory");
+        }
+    }
+}

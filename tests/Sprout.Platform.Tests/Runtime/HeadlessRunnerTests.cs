@@ -1,0 +1,67 @@
+namespace Sprout.Platform.Tests;
+
+public sealed class HeadlessRunnerTests : IDisposable
+{
+    private readonly ScriptFixture _f = new();
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _output = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private int Run(GameOptions options) => HeadlessRunner.Run(options, _f.Runtime, _f.Bindings, _output);
+
+    private string Script(string text)
+    {
+        string path = _folder.File("play.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Boots_the_level_sets_the_screen_and_runs_the_script()
+    {
+        var options = new GameOptions
+        {
+            Script = Script("expect scene == 2\nwait 1\nexpect Counter.coins == 100"), Level = 2, Fps = 30,
+            WindowWidth = 1080, WindowHeight = 1920, SafeArea = new Rect(0, 60, 1080, 1800),
+        };
+        Assert.Equal(0, Run(options));
+        Assert.Equal((1080, 1920), (_f.Services.Screen.Width, _f.Services.Screen.Height));
+        Assert.Equal(new Rect(0, 60, 1080, 1800), _f.Services.Screen.SafeArea);
+        Assert.Equal(30, _f.World.Time.FrameCount);
+        Assert.Equal(1.0, _f.World.Time.Time, 4);
+    }
+
+    [Fact]
+    public void Without_a_level_it_boots_the_boot_scene_and_passes_on_a_failing_scripts_code()
+    {
+        Assert.Equal(1, Run(new GameOptions { Script = Script("expect scene == 2") }));
+        Assert.Equal(0, _f.Runtime.ActiveIndex);
+        Assert.Contains("play.txt:1: expect scene == 2", _output.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(0, 0)]
+    [InlineData(25, 25)]
+    public void Without_a_script_it_runs_the_frames_asked_for(int? frames, int expected)
+    {
+        Assert.Equal(0, Run(new GameOptions { Level = 2, Frames = frames }));
+        Assert.Equal(expected, _f.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_is_exit_2()
+    {
+        string missing = _folder.File("missing.txt");
+        Assert.Equal(2, Run(new GameOptions { Script = missing }));
+        Assert.Contains(missing + ": cannot read the script", _output.ToString());
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_is_exit_1_with_the_reason()
+    {
+        Assert.Equal(1, Run(new GameOptions { Level = 3, Frames = 5 }));
+        Assert.Contains("scene 3 (Broken) could not be built", _output.ToString());
+    }
+}

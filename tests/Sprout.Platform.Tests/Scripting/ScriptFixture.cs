@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Sprout.Platform.Tests;
+
+public enum WalkMode { Slow, Fast }
+
+/// <summary>Walks along the scripted stick in world X and Z, stopping at an invisible wall at <see cref="wallZ"/>.</summary>
+public sealed class Walker : Behaviour
+{
+    public float speed = 4f;
+    public float wallZ = float.PositiveInfinity;
+
+    protected internal override void Update()
+    {
+        var stick = World.Input.ScriptedAxis ?? Vector2.Zero;
+        var p = Transform.Position + new Vector3(stick.X, 0f, stick.Y) * speed * World.Time.DeltaTime;
+        if (p.Z > wallZ) p.Z = wallZ;
+        Transform.Position = p;
+    }
+}
+
+/// <summary>A behaviour of every field kind a script reads and writes.</summary>
+public sealed class Counter : Behaviour
+{
+    public int coins = 100;
+    public float ratio = 0.25f;
+    public bool open;
+    public string label = "none";
+    public WalkMode mode;
+    public List<int> cells = new() { 3, 0, 8 };
+    public int[] codes = [1, 5];
+    public List<string> names = new() { "tomato", "apple" };
+    public Vector3 offset = new(1, 2, 3);
+    public Counter? partner;
+    public SceneObject? home;
+    private int _clicks;
+    public readonly int fixedValue = 1;
+
+    public int Clicks => _clicks;
+
+    public void AddCoin()
+    {
+        coins += 10;
+        _clicks++;
+    }
+
+    protected internal override void Start()
+    {
+        World.Log.Write("Counter ready in " + World.SceneName);
+        World.Services.Analytics.Progression(ProgressionStatus.Start, World.SceneName + " started");
+    }
+}
+
+/// <summary>A class that owns a button on its own object.</summary>
+public sealed class ShopPanel : Behaviour { }
+
+/// <summary>
+/// A build list for scripts: 0 "Boot" (empty), 1 "Start", 2 "Level 2" with a walking player, targets, a counter and
+/// buttons, 3 "Broken" that fails to build.
+/// </summary>
+public sealed class ScriptFixture
+{
+    public ScriptFixture()
+    {
+        Source = new CodeSceneSource()
+            .Add("Boot")
+            .Add("Start", w => w.CreateObject("StartMarker"))
+            .Add("Level 2", BuildLevel)
+            .Add("Broken", _ => throw new InvalidDataException("levels/broken.json is not a level"));
+        Services = new GameServices { RethrowHandlerErrors = true };
+        Runtime = new GameRuntime(Services, Source);
+        Operations = new Dictionary<string, Action<World>>
+        {
+            ["Counter.AddCoin"] = w => w.Find<Counter>()!.AddCoin(),
+        };
+    }
+
+    public CodeSceneSource Source { get; }
+    public GameServices Services { get; }
+    public GameRuntime Runtime { get; }
+    public Dictionary<string, Action<World>> Operations { get; }
+    public StringWriter Output { get; } = new();
+    public IScriptAvatar? Avatar { get; set; }
+
+    public ScriptBindings Bindings => new()
+    {
+        TypeByName = name => name switch
+        {
+            "Counter" => typeof(Counter),
+            "Walker" => typeof(Walker),
+            "ShopPanel" => typeof(ShopPanel),
+            _ => null,
+        },
+        Operations = name => Operations.GetValueOrDefault(name),
+        Avatar = Avatar ?? new PlayerAvatar(),
+    };
+
+    public World World => Runtime.World!;
+    public Counter Counter => World.Find<Counter>()!;
+    public SceneObject Player => World.FindByName("Player")!;
+
+    /// <summary>Boots the level (unless told otherwise) and runs the script.</summary>
+    public int Run(string script, int boot = 2, int fps = 60)
+    {
+        if (boot >= 0) Runtime.Boot(boot);
+        return new ScriptRunner(Runtime, Bindings, Output, fps).Run(script, "test.play");
+    }
+
+    public string Text => Output.ToString();
+
+    private static void BuildLevel(World w)
+    {
+        var player = w.CreateObject("Player");
+        player.Tag = "Player";
+        player.AddComponent<Walker>();
+
+        w.CreateObject("Flag").Transform.Position = new Vector3(3, 0, 4);
+        w.CreateObject("Far").Transform.Position = new Vector3(0, 0, 100);
+        w.CreateObject("Behind Wall").Transform.Position = new Vector3(0, 5, 10);
+        var hidden = w.CreateObject("Hidden Thing");
+        hidden.SetActive(false);
+
+        var hud = w.CreateObject("HUD", rectTransform: true);
+        var counterObject = w.CreateObject("Counter", hud.Transform);
+        var counter = counterObject.AddComponent<Counter>();
+        counter.home = hud;
+
+        var add = w.CreateObject("AddButton", hud.Transform, rectTransform: true);
+        add.AddComponent<Image>();
+        add.AddComponent<Button>().AddListener(counter.AddCoin, "Counter.AddCoin");
+
+        var locked = w.CreateObject("Locked", hud.Transform, rectTransform: true);
+        var lockedButton = locked.AddComponent<Button>();
+        lockedButton.Interactable = false;
+        lockedButton.AddListener(counter.AddCoin, "Counter.Locked");
+
+        var off = w.CreateObject("Off", hud.Transform, rectTransform: true);
+        off.AddComponent<Button>().AddListener(counter.AddCoin, "Counter.Off");
+        off.SetActive(false);
+
+        var shop = w.CreateObject("Shop", hud.Transform, rectTransform: true);
+        shop.AddComponent<ShopPanel>();
+        shop.AddComponent<Button>().AddListener(counter.AddCoin, "ShopPanel.Buy");
+
+        var label = w.CreateObject("Label", hud.Transform, rectTransform: true);
+        label.AddComponent<Text>().SetText("100");
+    }
+}
