@@ -1,0 +1,52 @@
+using Sprout.Platform;
+
+namespace Sprout.Game.Flow;
+
+/// <summary>
+/// The finish screen's show, each time the screen appears: the backdrop dims for 0.5 s, then confetti, the level
+/// and completion lines fade and pop in from 0.65 s, the buttons slide into place from 1.5 s and the third line
+/// pops in from 2.0 s.
+/// </summary>
+public sealed class FinishFX : Behaviour
+{
+    private const float DimAlpha = 0.92f, DimSeconds = 0.5f;
+    private const float LabelFadeSeconds = 0.5f, PopScale = 1.3f, PopSeconds = 0.15f;
+    private const float LinesDelay = 0.15f, SafeDelay = 1.5f;
+    private const float ButtonsSeconds = 0.3f, ButtonsDelay = 1f;
+
+    public Image? background;
+    public SceneObject? confettiFX;
+    public Text? levelNum;
+    public Text? complete;
+    public Text? safe;
+    public Transform? buttons;
+
+    protected override void OnEnable()
+    {
+        if (background == null) { Celebrate(); return; }
+        World.Tweens.Fade(background, DimAlpha, DimSeconds).OnComplete(Celebrate);
+    }
+
+    private void Celebrate()
+    {
+        confettiFX?.SetActive(true);
+        FadeIn(levelNum, LinesDelay);
+        FadeIn(complete, LinesDelay);
+        FadeIn(safe, SafeDelay);
+        Pop(levelNum, LinesDelay);
+        Pop(complete, LinesDelay);
+        Pop(safe, SafeDelay);
+        if (buttons != null)
+            World.Tweens.LocalMoveY(buttons, 0f, ButtonsSeconds).SetEase(Ease.OutBack).SetDelay(ButtonsDelay);
+    }
+
+    private void FadeIn(Text? label, float delay)
+    {
+        if (label != null) World.Tweens.Fade(label, 1f, LabelFadeSeconds).SetDelay(delay);
+    }
+
+    private void Pop(Text? label, float delay)
+    {
+        if (label != null) World.Tweens.Scale(label.Transform, PopScale, PopSeconds).SetLoops(2, LoopType.Yoyo).SetDelay(delay);
+    }
+}

@@ -1,0 +1,20 @@
+using Sprout.Platform;
+
+namespace Sprout.Game.Guidance;
+
+/// <summary>A plain arrow that bobs back and forth along its local z, without end.</summary>
+public sealed class ArrowAnimate : Behaviour
+{
+    private const float BobTo = 0.55f, BobSeconds = 0.85f;
+
+    // Set by the level file.
+    private SceneObject? arrow = null;
+
+    protected override void Start()
+    {
+        if (arrow == null) return;
+        World.Tweens.LocalMoveZ(arrow.Transform, BobTo, BobSeconds)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetEase(Ease.InOutSine);
+    }
+}

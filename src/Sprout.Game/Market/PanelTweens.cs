@@ -1,0 +1,21 @@
+using System.Numerics;
+using Sprout.Platform;
+
+namespace Sprout.Game.Market;
+
+/// <summary>Pops a market panel open or shut: the panel's scale and its backdrop's opacity, both over 0.2 s.</summary>
+internal static class PanelTweens
+{
+    public const float Duration = 0.2f;
+
+    public static void Show(World world, SceneObject? panel, SceneObject? backdrop) => Set(world, panel, backdrop, 1f);
+
+    public static void Hide(World world, SceneObject? panel, SceneObject? backdrop) => Set(world, panel, backdrop, 0f);
+
+    private static void Set(World world, SceneObject? panel, SceneObject? backdrop, float value)
+    {
+        if (panel != null && !panel.IsDestroyed) world.Tweens.Scale(panel.Transform, new Vector3(value), Duration);
+        var group = backdrop != null && !backdrop.IsDestroyed ? backdrop.GetComponent<FadeGroup>() : null;
+        if (group != null) world.Tweens.Fade(group, value, Duration);
+    }
+}

@@ -1,0 +1,72 @@
+using Sprout.Game.Flow;
+using Sprout.Game.Movement;
+using Sprout.Platform;
+
+namespace Sprout.Game.Market;
+
+/// <summary>
+/// The produce market: a zone whose panel pops open while the player stands still in it, and whose buttons sell
+/// one harvested item out of the counted inventory for a fixed amount. Nothing to sell pays nothing.
+/// </summary>
+public sealed class SaleController : Behaviour
+{
+    private const int Tomatoes = 3, Crop2Harvest = 4, Crop3Harvest = 6, Apples = 8;
+    private const int TomatoesPay = 75, Crop2HarvestPay = 160, Crop3HarvestPay = 340, ApplesPay = 125;
+
+    public SceneObject? saleButton;
+    public SceneObject? sellBackground;
+    public bool isTutorial;
+    public SceneObject? arrow;
+
+    private bool isOpen;
+
+    protected override void OnTriggerStay(Collider other) => Stay(other);
+
+    protected override void OnTriggerExit(Collider other) => Leave(other);
+
+    internal void Stay(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        if (!StandStill.BySearch(World)) return;
+        if (isOpen) return;
+        PanelTweens.Show(World, saleButton, sellBackground);
+        isOpen = true;
+    }
+
+    internal void Leave(Collider other)
+    {
+        PanelTweens.Hide(World, saleButton, sellBackground);
+        isOpen = false;
+    }
+
+    /// <summary>Shuts the panel; it stays shut until the player has left the zone and stands still in it again.</summary>
+    public void Close() => PanelTweens.Hide(World, saleButton, sellBackground);
+
+    /// <summary>A tomato for 75 coins; the tutorial's first such sale removes its arrow.</summary>
+    public void SaleButton1()
+    {
+        if (!Sell(Tomatoes, TomatoesPay)) return;
+        if (!isTutorial) return;
+        if (arrow != null) World.Destroy(arrow);
+        isTutorial = false;
+    }
+
+    /// <summary>Crop 2 harvest for 160 coins.</summary>
+    public void SaleButton2() => Sell(Crop2Harvest, Crop2HarvestPay);
+
+    /// <summary>Crop 3 harvest for 340 coins.</summary>
+    public void SaleButton3() => Sell(Crop3Harvest, Crop3HarvestPay);
+
+    /// <summary>An apple for 125 coins.</summary>
+    public void SaleButtonApple() => Sell(Apples, ApplesPay);
+
+    private bool Sell(int type, int amount)
+    {
+        var ui = World.Find<UIController>();
+        var inventory = World.Find<ICountedInventory>();
+        if (ui == null || inventory == null) return false;
+        if (!inventory.RemoveObject(type)) return false;
+        ui.AddCoin(amount);
+        return true;
+    }
+}
