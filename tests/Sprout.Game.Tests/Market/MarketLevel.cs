@@ -67,7 +67,9 @@ internal sealed class MarketLevel
 
     private T Zone<T>(string name) where T : Behaviour, new()
     {
+        // Far from the player, so the physics reports no real contact: the tests drive the handlers themselves.
         var o = World.CreateObject(name);
+        o.Transform.Position = new Vector3(name.Length * 40f, 0f, 60f);
         o.AddComponent<BoxCollider>().IsTrigger = true;
         return o.AddComponent<T>();
     }
