@@ -1,0 +1,61 @@
+using Sprout.Platform;
+
+namespace Sprout.Game.Farming;
+
+/// <summary>
+/// A bed of farm land holding at most one crop. The bed sensors sow, water and harvest it by writing its state;
+/// the bed itself counts the growth down every frame on real time, shows the crop's four stage models in turn and
+/// fills the radial bar until the crop is ripe. Watering doubles the speed of the countdown.
+/// </summary>
+public sealed class BedController : Behaviour
+{
+    public List<SceneObject> plant = new();
+    public List<SceneObject> plant2 = new();
+    public List<SceneObject> plant3 = new();
+    public List<SceneObject> activePlant = new();
+    public bool isPlanted;
+    public bool isGrow;
+    public int plantedType;
+    public float timer = 6f;
+    public float _timer;
+    public bool isTimerOn;
+    public Image? radialBar;
+    public float coef = 1f;
+    public bool isWatering;
+    public bool inProcess;
+
+    protected override void Update()
+    {
+        if (!isTimerOn) return;
+        radialBar?.SceneObject.SetActive(true);
+        timer -= World.Time.UnscaledDeltaTime * coef;
+        if (timer > 0f)
+        {
+            if (radialBar != null) radialBar.FillAmount = 1f - timer / _timer;
+        }
+        else
+        {
+            ShowStage(2, false);
+            ShowStage(3, true);
+            radialBar?.SceneObject.SetActive(false);
+            isTimerOn = false;
+            isGrow = true;
+        }
+        // Both thresholds keep applying after they pass, so a ripe bed shows stages 2 and 3 together.
+        if (timer < _timer - _timer / 3f)
+        {
+            ShowStage(0, false);
+            ShowStage(1, true);
+        }
+        if (timer < _timer - 2f * (_timer / 3f))
+        {
+            ShowStage(1, false);
+            ShowStage(2, true);
+        }
+    }
+
+    internal void ShowStage(int stage, bool shown)
+    {
+        if (stage < activePlant.Count) activePlant[stage].SetActive(shown);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Sprout.Platform;
+
+namespace Sprout.Game.Farming;
+
+/// <summary>
+/// A trigger zone that works the beds it touches: sows an empty bed with a seed from the counted inventory,
+/// waters a growing bed with a bucket and harvests a ripe one. The player's and the tractor's sensors share
+/// these steps and differ only in when they run them, their timings and what they log and animate.
+/// </summary>
+public abstract class BedSensor : Behaviour
+{
+    public const string BedTag = "bed";
+    private static readonly Vector3 EffectOffset = new(0f, 0f, 0.5f);
+    private const float EffectLifetime = 2f;
+
+    public Material? matDry;
+    public Material? matWatered;
+    public SceneObject? wateringFX;
+
+    private BedController? lastBed;
+
+    /// <summary>Trigger fired on the animator when sowing starts, or null for none.</summary>
+    protected abstract string? PlantTrigger { get; }
+    /// <summary>Seconds from sowing to the start of the countdown (0: the next frame).</summary>
+    protected abstract float PlantSeconds { get; }
+    /// <summary>Seconds from the start of a watering to the water effect.</summary>
+    protected abstract float EffectSeconds { get; }
+    /// <summary>Seconds from the water effect to the doubled growth speed (0: the next frame).</summary>
+    protected abstract float SoakSeconds { get; }
+    /// <summary>What the sensor writes to the log when it takes a seed (0 when none was found).</summary>
+    protected abstract void LogSowing(int seed);
+
+    /// <summary>The bed whose zone <paramref name="other"/> is, or null for any other collider.</summary>
+    protected BedController? BedOf(Collider other)
+    {
+        if (other.Tag != BedTag) return null;
+        var obj = other.SceneObject;
+        if (lastBed != null && lastBed.SceneObject == obj && !lastBed.IsDestroyed) return lastBed;
+        var bed = obj.GetComponent<BedController>();
+        if (bed == null)
+        {
+            World.Log.Error($"{GetType().Name}: the collider '{obj.Path}' is tagged \"bed\" but carries no BedController.");
+            return null;
+        }
+        lastBed = bed;
+        return bed;
+    }
+
+    /// <summary>Sows an empty bed, or waters a growing one that has not been watered; once until the bed is released.</summary>
+    internal void SowOrWater(BedController bed)
+    {
+        if (bed.inProcess) return;
+        bed.inProcess = true;
+        var inventory = World.Find<InventoryController>();
+        if (inventory == null) return;
+
+        if (!bed.isPlanted)
+        {
+            int seed = inventory.Ceed();
+            bed.plantedType = seed;
+            LogSowing(seed);
+            if (!Crops.TryGet(seed, out float growth, out _)) return;
+            bed.timer = growth;
+            bed._timer = growth;
+            bed.activePlant = Crops.StagesOf(bed, seed);
+            StartSequence(PlantAnim(bed));
+            bed.isPlanted = true;
+        }
+
+        // The countdown starts only when the sowing animation ends, so a step that sows never also waters.
+        if (!bed.isGrow && !bed.isWatering && bed.isTimerOn)
+        {
+            World.Log.Write("WELL");
+            if (!inventory.RemoveObject(ItemCodes.Bucket)) return;
+            inventory.bucketCol--;
+            StartSequence(WateringAnim(bed));
+            bed.isWatering = true;
+        }
+    }
+
+    /// <summary>Harvests a ripe bed into the counted inventory if there is room. Returns whether the bed was ripe.</summary>
+    internal bool Harvest(BedController bed)
+    {
+        if (!bed.isGrow) return false;
+        var inventory = World.Find<InventoryController>();
+        if (inventory == null) return true;
+        if (!Crops.TryGet(bed.plantedType, out _, out int harvest)) return true;
+        if (!inventory.PickPlant(harvest, bed.Transform.Position)) return true;
+
+        bed.ShowStage(2, false);
+        bed.ShowStage(3, false);
+        bed.plantedType = ItemCodes.Empty;
+        bed.isPlanted = false;
+        bed.isGrow = false;
+        bed.isWatering = false;
+        bed.coef = 1f;
+        SetSoil(bed, matDry);
+        return true;
+    }
+
+    /// <summary>Fires a trigger on the animator of the object that carries the sensor.</summary>
+    protected void FireTrigger(string trigger) =>
+        Transform.Parent?.SceneObject.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    private static void SetSoil(BedController bed, Material? material)
+    {
+        var renderer = bed.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Material = material;
+    }
+
+    private IEnumerator PlantAnim(BedController bed)
+    {
+        if (PlantTrigger != null) FireTrigger(PlantTrigger);
+        yield return Wait.Seconds(PlantSeconds);
+        if (bed.radialBar != null) bed.radialBar.FillAmount = 0f;
+        bed.isTimerOn = true;
+        bed.ShowStage(0, true);
+    }
+
+    private IEnumerator WateringAnim(BedController bed)
+    {
+        FireTrigger("Watering");
+        var can = World.Find<Watering>()?.wateringCan;
+        can?.SetActive(true);
+        yield return Wait.Seconds(EffectSeconds);
+
+        if (wateringFX != null)
+        {
+            var effect = World.Instantiate(wateringFX);
+            effect.Transform.SetParent(bed.Transform, true);
+            effect.Transform.LocalPosition = EffectOffset;
+            World.Destroy(effect, EffectLifetime);
+        }
+        yield return Wait.Seconds(SoakSeconds);
+
+        can?.SetActive(false);
+        bed.coef = 2f;
+        SetSoil(bed, matWatered);
+    }
+}

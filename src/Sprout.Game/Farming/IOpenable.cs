@@ -1,0 +1,7 @@
+namespace Sprout.Game.Farming;
+
+/// <summary>A guidance marker that a purchase hands over to its next stage.</summary>
+public interface IOpenable
+{
+    void Open();
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Sprout.Game.Flow;
+using Sprout.Game.Movement;
+using Sprout.Platform;
+
+namespace Sprout.Game.Farming;
+
+/// <summary>
+/// A zone where something is bought once and for good. Standing still in it opens the shared buy panel with the
+/// zone's price and binds the panel's button to this zone; the button pays the price if the coins suffice, closes
+/// the panel and plays the paid animation: the price sign and the marker shrink away, then the bought thing shows.
+/// Members add what they buy.
+/// </summary>
+public abstract class PurchaseZone : Behaviour
+{
+    private const float PanelSeconds = 0.2f;
+    private const float ShrinkSeconds = 0.4f;
+
+    public bool isPaid;
+    private bool isShown;
+    public int price;
+    public SceneObject? box;
+    public SceneObject? coinsText;
+    public SceneObject? buyPannel;
+    public Button? buttonBuy;
+
+    /// <summary>The panel's price label this zone writes its price into.</summary>
+    protected abstract Text? PriceLabel { get; }
+
+    /// <summary>What the purchase does at once, after the zone counts as paid.</summary>
+    protected virtual void OnBought() { }
+
+    /// <summary>What shows when the paid animation ends, 0.8 s after the purchase.</summary>
+    protected abstract void OnPaidAnimEnd();
+
+    /// <summary>Called on every physics step in which the player stands still in the zone, after the panel test.</summary>
+    protected virtual void OnStandingStill() { }
+
+    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void OnTriggerExit(Collider other) => Exit(other);
+
+    internal void Stay(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        if (!StandStill.BySearch(World)) return;
+        if (!isPaid && !isShown) OpenPanel();
+        OnStandingStill();
+    }
+
+    /// <summary>Any collider leaving closes the panel, also after the purchase.</summary>
+    internal void Exit(Collider other)
+    {
+        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        isShown = false;
+    }
+
+    private void OpenPanel()
+    {
+        isShown = true;
+        if (buttonBuy != null)
+        {
+            buttonBuy.RemoveAllListeners();
+            buttonBuy.AddListener(BuyButton, GetType().Name + ".BuyButton");
+        }
+        PriceLabel?.SetText(price.ToString(CultureInfo.InvariantCulture) + "$");
+        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+    }
+
+    /// <summary>Pays the price and plays the paid animation; with too few coins nothing happens and the panel stays open.</summary>
+    public void BuyButton()
+    {
+        var ui = World.Find<UIController>();
+        if (ui == null || ui.coinsNumber < price) return;
+        ui.AddCoin(-price);
+        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        StartSequence(PaidAnim());
+        isPaid = true;
+        OnBought();
+    }
+
+    private IEnumerator PaidAnim()
+    {
+        if (coinsText != null) World.Tweens.Scale(coinsText.Transform, Vector3.Zero, ShrinkSeconds);
+        yield return Wait.Seconds(ShrinkSeconds);
+        if (box != null) World.Tweens.Scale(box.Transform, Vector3.Zero, ShrinkSeconds);
+        yield return Wait.Seconds(ShrinkSeconds);
+        OnPaidAnimEnd();
+    }
+}

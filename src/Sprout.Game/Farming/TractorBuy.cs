@@ -1,0 +1,57 @@
+using Sprout.Platform;
+
+namespace Sprout.Game.Farming;
+
+/// <summary>
+/// The tractor for sale: once bought, the tractor on display goes, the drivable tractor takes the player's place
+/// and the camera follows it. The blue tractor also opens the fourth inventory slot.
+/// </summary>
+public sealed class TractorBuy : PurchaseZone
+{
+    private const int BlueInventorySlots = 4;
+
+    public Text? buyPannelPrice;
+    public SceneObject? tractorOld;
+    public SceneObject? tractor;
+    public SceneObject? cam;
+    public SceneObject? player;
+    public bool isBlue;
+
+    protected override Text? PriceLabel => buyPannelPrice;
+
+    protected override void OnPaidAnimEnd()
+    {
+        if (tractorOld != null) World.Destroy(tractorOld);
+        if (cam != null && tractor != null) FollowWithCamera(cam, tractor.Transform);
+        tractor?.SetActive(true);
+        player?.SetActive(false);
+        if (isBlue)
+        {
+            var inventory = World.Find<InventoryController>();
+            if (inventory != null)
+            {
+                inventory.InventoryStartCol = BlueInventorySlots;
+                inventory.AddInventory();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>, as its follow and look-at
+    /// targets. Until the platform's virtual camera type is in, its two target fields are set by name through the
+    /// field model that level files use; then this becomes two plain assignments.
+    /// </summary>
+    private static void FollowWithCamera(SceneObject holder, Transform target)
+    {
+        foreach (var component in holder.Components)
+        {
+            var follow = FieldModel.Find(component.GetType(), "Follow");
+            var lookAt = FieldModel.Find(component.GetType(), "LookAt");
+            if (follow == null || lookAt == null || follow.FieldType != typeof(Transform) || lookAt.FieldType != typeof(Transform)) continue;
+            follow.SetValue(component, target);
+            lookAt.SetValue(component, target);
+            return;
+        }
+        holder.World?.Log.Error($"TractorBuy: '{holder.Path}' carries no virtual camera to follow the tractor.");
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Sprout.Platform;
+
+namespace Sprout.Game.Farming;
+
+/// <summary>
+/// A fruit tree for sale. Once bought it grows apples on a real-time countdown shown by a radial bar; ripe apples
+/// turn the tree's zone into a picking zone where a player standing still picks one apple every half second.
+/// Picked bare, the tree starts growing again.
+/// </summary>
+public sealed class TreeController : PurchaseZone
+{
+    private const int ApplesPerCycle = 4;
+    private const float PickSeconds = 0.5f;
+    private static readonly Vector3 PickingZoneCenter = new(0f, 2f, -3f);
+    private static readonly Vector3 PickingZoneSize = new(2f, 2f, 2f);
+
+    public Text? buyPannelPrice;
+    public SceneObject? tree;
+    public SceneObject? zone;
+    public SceneObject? apples;
+    public bool isTimerOn;
+    public float timer = 40f;
+    public float _timer = 40f;
+    public Image? radialBar;
+    public bool isGrow;
+    public bool isPicking;
+    private int col = ApplesPerCycle;
+
+    protected override Text? PriceLabel => buyPannelPrice;
+
+    protected override void OnPaidAnimEnd()
+    {
+        tree?.SetActive(true);
+        isTimerOn = true;
+    }
+
+    protected override void Update()
+    {
+        if (isTimerOn)
+        {
+            radialBar?.SceneObject.SetActive(true);
+            timer -= World.Time.UnscaledDeltaTime;
+            World.Log.Write("TIMER ", timer);
+            if (timer > 0f)
+            {
+                if (radialBar != null) radialBar.FillAmount = 1f - timer / _timer;
+            }
+            else
+            {
+                radialBar?.SceneObject.SetActive(false);
+                isTimerOn = false;
+                isGrow = true;
+            }
+        }
+
+        if (isGrow)
+        {
+            apples?.SetActive(true);
+            zone?.SetActive(true);
+            // From the first ripening on, the tree's zone is the picking zone and stays so.
+            var trigger = GetComponent<BoxCollider>();
+            if (trigger != null)
+            {
+                trigger.Center = PickingZoneCenter;
+                trigger.Size = PickingZoneSize;
+            }
+        }
+        else
+        {
+            zone?.SetActive(false);
+        }
+
+        if (col == 0)
+        {
+            apples?.SetActive(false);
+            isTimerOn = true;
+            isGrow = false;
+            col = ApplesPerCycle;
+            timer = _timer;
+        }
+    }
+
+    protected override void OnStandingStill()
+    {
+        if (!isGrow || isPicking || col < 1) return;
+        StartSequence(PickAnim());
+        isPicking = true;
+    }
+
+    /// <summary>One pick; with no room the apple stays on the tree and the next pick tries again.</summary>
+    private IEnumerator PickAnim()
+    {
+        var inventory = World.Find<InventoryController>();
+        if (inventory != null && inventory.PickPlant(ItemCodes.Apples, Transform.Position)) col--;
+        yield return Wait.Seconds(PickSeconds);
+        isPicking = false;
+    }
+}

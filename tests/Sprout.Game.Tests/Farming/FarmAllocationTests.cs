@@ -1,0 +1,43 @@
+using Sprout.Game.Farming;
+using Sprout.Game.Tests.Support;
+
+namespace Sprout.Game.Tests.Farming;
+
+public class FarmAllocationTests
+{
+    [Fact]
+    public void Steady_farm_frames_allocate_nothing()
+    {
+        // Growing beds, a tree counting down, the player standing on a worked bed inside an open purchase zone,
+        // and the tractor's sensor resting on a ripe bed it has no room to harvest.
+        var b = new BedFarm(new[] { 1, 2, 7 }, new[] { 10, 10, 10 });
+        Beds.StartGrowing(b.Bed, b.Bed.plant2, 20f);
+        b.Bed.plantedType = 2;
+        b.Bed.isWatering = true;
+        var ripe = Beds.New(b.W, name: "RipeBed");
+        Beds.Ripe(ripe);
+        var ripeZone = Beds.Zone(ripe);
+
+        var panel = b.W.CreateObject("Panel");
+        var tree = b.W.CreateObject("Tree").AddComponent<TreeController>();
+        tree.buyPannel = panel;
+        tree.buttonBuy = b.W.CreateObject("Buy").AddComponent<Sprout.Platform.Button>();
+        tree.isTimerOn = true;
+        tree.timer = tree._timer = 1000f;
+        tree.radialBar = b.W.CreateObject("Bar").AddComponent<Sprout.Platform.Image>();
+
+        b.HandIn();
+        b.F.Contacts.Hold(() => tree.Stay(b.F.PlayerCollider));
+        b.F.Contacts.Hold(() => b.Machine.Stay(ripeZone));
+        b.W.Seconds(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        b.W.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(b.Bed.timer < 17f);       // the bed grew meanwhile
+        Assert.True(tree.timer < 995f);       // and the tree counted down
+        Assert.True(ripe.isGrow);
+    }
+}
