@@ -1,5 +1,8 @@
 using Sprout.Game.Effects;
+using Sprout.Game.Farming;
 using Sprout.Game.Flow;
+using Sprout.Game.Guidance;
+using Sprout.Game.Market;
 using Sprout.Game.Movement;
 using Sprout.Platform;
 
@@ -15,19 +18,48 @@ public static class GameTypes
     {
         // Flow
         r.Register<StartController>().Register<StartSceneController>().Register<UIController>()
-         .Register<FinishUIController>().Register<ScreenSafeArea>().Register<CloseButton>();
+         .Register<FinishUIController>().Register<FinishController>().Register<FinishFX>()
+         .Register<ScreenSafeArea>().Register<CloseButton>();
         r.RegisterOperation<StartSceneController>("LoadLevelLate", c => c.LoadLevelLate())
          .RegisterOperation<UIController>("RestartLevel", c => c.RestartLevel())
          .RegisterOperation<UIController>("RestartButtonTrue", c => c.RestartButtonTrue())
          .RegisterOperation<UIController>("Finish", c => c.Finish())
          .RegisterOperation<FinishUIController>("RestartLevel", c => c.RestartLevel())
+         .RegisterOperation<FinishController>("NextLevel", c => c.NextLevel())
          .RegisterOperation<CloseButton>("ButtonPressed", c => c.ButtonPressed());
 
         // Movement
         r.Register<PlayerMovement>().Register<CharacterControl>().Register<CameraFollow>()
-         .Register<CameraController>().Register<Billboard>();
+         .Register<CameraController>().Register<Billboard>().Register<TractorController>();
         r.RegisterOperation<CameraController>("ZoomIn", c => c.ZoomIn())
          .RegisterOperation<CameraController>("ZoomOut", c => c.ZoomOut());
+
+        // Market
+        r.Register<BuyControl>().Register<SaleController>().Register<UIHelper>();
+        r.RegisterOperation<BuyControl>("BuyButton1", c => c.BuyButton1())
+         .RegisterOperation<BuyControl>("BuyButton2", c => c.BuyButton2())
+         .RegisterOperation<BuyControl>("BuyButton3", c => c.BuyButton3())
+         .RegisterOperation<BuyControl>("Close", c => c.Close())
+         .RegisterOperation<SaleController>("SaleButton1", c => c.SaleButton1())
+         .RegisterOperation<SaleController>("SaleButton2", c => c.SaleButton2())
+         .RegisterOperation<SaleController>("SaleButton3", c => c.SaleButton3())
+         .RegisterOperation<SaleController>("SaleButtonApple", c => c.SaleButtonApple())
+         .RegisterOperation<SaleController>("Close", c => c.Close())
+         .RegisterOperation<UIHelper>("Finish", c => c.Finish());
+
+        // Farming
+        r.Register<InventoryController>().Register<BedController>().Register<Inventory2>()
+         .Register<InventoryTractor>().Register<Watering>().Register<WellController>()
+         .Register<BedParrentController>().Register<TreeController>().Register<TractorBuy>();
+        r.RegisterOperation<BedParrentController>("BuyButton", c => c.BuyButton())
+         .RegisterOperation<TreeController>("BuyButton", c => c.BuyButton())
+         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton());
+
+        // Guidance
+        r.Register<ArrowController>().Register<ArrowController1>().Register<ArrowAnimate>()
+         .Register<Window_QuestPointer>();
+        r.RegisterOperation<ArrowController>("Open", c => c.Open())
+         .RegisterOperation<Window_QuestPointer>("Hide", c => c.Hide());
 
         // Effects
         r.Register<LightTimer>().Register<Rotate>().Register<PEDestoryTimed>().Register<Scaler>();

@@ -10,7 +10,7 @@ namespace Sprout.Game.Farming;
 /// the item's sprite and a number. Adding fills the lowest fitting slot, taking drains the highest matching one.
 /// Items that come from a place in the world fly into their cell as an icon and show there when it arrives.
 /// </summary>
-public sealed class InventoryController : Behaviour
+public sealed class InventoryController : Behaviour, Sprout.Game.Market.ICountedInventory
 {
     /// <summary>A stack built by adding never grows past this.</summary>
     public const int StackLimit = 10;

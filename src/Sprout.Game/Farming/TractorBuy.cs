@@ -36,22 +36,16 @@ public sealed class TractorBuy : PurchaseZone
         }
     }
 
-    /// <summary>
-    /// Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>, as its follow and look-at
-    /// targets. Until the platform's virtual camera type is in, its two target fields are set by name through the
-    /// field model that level files use; then this becomes two plain assignments.
-    /// </summary>
+    /// <summary>Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>, as its follow and look-at targets.</summary>
     private static void FollowWithCamera(SceneObject holder, Transform target)
     {
-        foreach (var component in holder.Components)
+        var vcam = holder.GetComponent<VirtualCamera>();
+        if (vcam == null)
         {
-            var follow = FieldModel.Find(component.GetType(), "Follow");
-            var lookAt = FieldModel.Find(component.GetType(), "LookAt");
-            if (follow == null || lookAt == null || follow.FieldType != typeof(Transform) || lookAt.FieldType != typeof(Transform)) continue;
-            follow.SetValue(component, target);
-            lookAt.SetValue(component, target);
+            holder.World?.Log.Error($"TractorBuy: '{holder.Path}' carries no virtual camera to follow the tractor.");
             return;
         }
-        holder.World?.Log.Error($"TractorBuy: '{holder.Path}' carries no virtual camera to follow the tractor.");
+        vcam.Follow = target;
+        vcam.LookAt = target;
     }
 }

@@ -9,7 +9,7 @@ namespace Sprout.Game.Guidance;
 /// the player leaves. Once the zone's purchase is made (<see cref="Open"/>) it shows the next guidance stage and
 /// no longer reacts; a stage-3 arrow instead removes its zone at the first stand-still.
 /// </summary>
-public sealed class ArrowController : Behaviour
+public sealed class ArrowController : Behaviour, Sprout.Game.Farming.IOpenable
 {
     private const float BobTo = 2.9f, BobSeconds = 0.5f;
     private const float ShrinkSeconds = 0.2f, GrownScale = 1.4f;

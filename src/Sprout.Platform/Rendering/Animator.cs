@@ -6,6 +6,9 @@ namespace Sprout.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
+    /// <summary>How many of the latest triggers are remembered for tests and dumps.</summary>
+    public const int History = 64;
+
     private List<string> _fired = new();
 
     /// <summary>Current walking pace, 0 standing.</summary>
@@ -14,12 +17,16 @@ public sealed class Animator : Component
     public string? CurrentTrigger { get; private set; }
     public double TriggerTime { get; private set; }
 
-    /// <summary>Every trigger fired so far, oldest first.</summary>
+    /// <summary>The latest triggers fired (at most <see cref="History"/>), oldest first.</summary>
     public IReadOnlyList<string> FiredTriggers => _fired;
+    /// <summary>How many triggers were fired in all.</summary>
+    public long TriggerCount { get; private set; }
 
     public void SetTrigger(string name)
     {
+        if (_fired.Count == History) _fired.RemoveAt(0);
         _fired.Add(name);
+        TriggerCount++;
         CurrentTrigger = name;
         TriggerTime = SceneObject?.World?.Time.Time ?? 0;
     }

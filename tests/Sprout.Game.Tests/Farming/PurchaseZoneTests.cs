@@ -12,13 +12,6 @@ internal sealed class OpenRecorder : Behaviour, IOpenable
     public void Open() => Opened++;
 }
 
-/// <summary>Stands in for the virtual camera: its follow and look-at targets.</summary>
-internal sealed class TargetsCamera : Component
-{
-    public Transform? Follow;
-    public Transform? LookAt;
-}
-
 /// <summary>A farm with the shared buy panel: its button and its price label.</summary>
 internal sealed class ShopFarm
 {
@@ -222,7 +215,7 @@ public class PurchaseZoneTests
         zone.tractor.SetActive(false);
         zone.player = s.F.Player;
         var camObj = s.W.CreateObject("FollowCam");
-        var vcam = camObj.AddComponent<TargetsCamera>();
+        var vcam = camObj.AddComponent<VirtualCamera>();
         vcam.Follow = vcam.LookAt = s.F.Player.Transform;
         zone.cam = camObj;
         zone.isBlue = blue;

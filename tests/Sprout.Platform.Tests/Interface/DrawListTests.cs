@@ -103,6 +103,7 @@ public class DrawListTests
             s.Interface.CollectDrawList(objs);
             s.Interface.HitTest(new Vector2(540, 960));
             s.Pointer(true, new Vector2(540 + i, 960));
+            s.Step(); // warms the frame's own one-time caches too
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,4 +1,4 @@
 using System.Runtime.CompilerServices;
 
-// The farming tests drive the zones' trigger handlers through their internal bodies.
+// The tests drive the zones' trigger handlers through their internal bodies.
 [assembly: InternalsVisibleTo("Sprout.Game.Tests")]
