@@ -13,6 +13,7 @@ public sealed class World
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingBehaviours = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject obj, double at)> _delayedDestroys = new();
     private readonly Dictionary<Type, object?> _findCache = new();
     private long _findCacheVersion = -1;
@@ -115,6 +116,14 @@ public sealed class World
         if (delay > 0f) { _delayedDestroys.Add((obj, Time.Time + delay)); return; }
         obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
+        if (!_inFrame) ApplyDestroys();
+    }
+
+    /// <summary>Removes one component from its object at the end of this frame (at once outside a frame).</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed || _componentDestroyQueue.Contains(component)) return;
+        _componentDestroyQueue.Add(component);
         if (!_inFrame) ApplyDestroys();
     }
 
@@ -419,6 +428,19 @@ public sealed class World
 
     private void ApplyDestroys()
     {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                var c = _componentDestroyQueue[i];
+                if (c.IsDestroyed) continue;
+                DestroyComponent(c);
+                c.SceneObject.ComponentList.Remove(c);
+            }
+            _componentDestroyQueue.Clear();
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            Version++;
+        }
         if (_destroyQueue.Count == 0) return;
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -436,18 +458,20 @@ public sealed class World
     {
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).SceneObject);
-        foreach (var c in o.ComponentList)
-        {
-            if (c is Behaviour b)
-            {
-                if (b.EnabledNotified) { b.EnabledNotified = false; Safe(b, static x => x.OnDisable(), "OnDisable"); }
-                if (b.Awoken) Safe(b, static x => x.OnDestroy(), "OnDestroy");
-                Sequences.StopAll(b);
-            }
-            c.IsDestroyed = true;
-            if (c is Collider col) Physics.Unregister(col);
-        }
+        foreach (var c in o.ComponentList) DestroyComponent(c);
         o.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.EnabledNotified) { b.EnabledNotified = false; Safe(b, static x => x.OnDisable(), "OnDisable"); }
+            if (b.Awoken) Safe(b, static x => x.OnDestroy(), "OnDestroy");
+            Sequences.StopAll(b);
+        }
+        c.IsDestroyed = true;
+        if (c is Collider col) Physics.Unregister(col);
     }
 
     /// <summary>Destroys everything, as when the scene is replaced by another.</summary>

@@ -173,3 +173,28 @@ public class LifecycleTests
         Assert.Same(a, w.Find<Recorder>());
     }
 }
+
+public class ComponentRemovalTests
+{
+    [Fact]
+    public void A_removed_component_gets_its_last_calls_and_leaves_its_object()
+    {
+        var w = Worlds.New();
+        var o = w.CreateObject("o");
+        var r = o.AddComponent<Recorder>();
+        var box = o.AddComponent<BoxCollider>();
+        w.Step(0.02f);
+        r.Journal.Clear();
+
+        w.Destroy(r);
+        w.Destroy(box);
+
+        Assert.Equal(new[] { "r.OnDisable", "r.OnDestroy" }, r.Journal);
+        Assert.Null(o.GetComponent<Recorder>());
+        Assert.Null(o.GetComponent<BoxCollider>());
+        Assert.True(box.IsDestroyed);
+        Assert.False(o.IsDestroyed);
+        w.Step(0.02f);
+        Assert.Equal(2, r.Journal.Count); // no more frame calls
+    }
+}
