@@ -1,0 +1,179 @@
+using Raylib_cs;
+using Sprite = Sprout.Platform.Sprite;
+
+namespace Sprout.Desktop.Art;
+
+/// <summary>Where a picture sits in the atlas texture and how it stretches.</summary>
+internal readonly struct IconRegion
+{
+    public IconRegion(Rectangle source, IconKind kind, float borderPixels, float screenCap)
+    {
+        Source = source;
+        Kind = kind;
+        BorderPixels = borderPixels;
+        ScreenCap = screenCap;
+    }
+
+    /// <summary>The picture's rectangle in atlas pixels (y down).</summary>
+    public Rectangle Source { get; }
+    public IconKind Kind { get; }
+    /// <summary>For sliced pictures: the corner piece size in atlas pixels.</summary>
+    public float BorderPixels { get; }
+    /// <summary>For sliced pictures: the largest corner size on screen, as a fraction of the screen's shorter side.</summary>
+    public float ScreenCap { get; }
+}
+
+/// <summary>
+/// All interface pictures in one mipmapped texture, painted at start from vector shapes. Each picture is painted
+/// four times larger into a render texture and averaged down, so its edges are smooth; the texture holds
+/// premultiplied colours, so mipmaps and tints blend without dark fringes.
+/// </summary>
+internal sealed class IconAtlas : IDisposable
+{
+    public const int Content = 192;
+    public const int Gutter = 16;
+    public const int Cell = Content + 2 * Gutter;
+    public const int Supersample = 4;
+    public const int Size = 2048;
+
+    private readonly Dictionary<Sprite, IconRegion> _bySprite = new();
+    private readonly Dictionary<string, IconRegion> _byName = new();
+    private Texture2D _texture;
+
+    private IconAtlas() { }
+
+    public Texture2D Texture => _texture;
+    public IconRegion Missing { get; private set; }
+    public IconRegion Rounded { get; private set; }
+    public IconRegion White { get; private set; }
+
+    public bool TryGet(Sprite sprite, out IconRegion region) => _bySprite.TryGetValue(sprite, out region);
+
+    public bool TryGet(string name, out IconRegion region) => _byName.TryGetValue(name, out region);
+
+    public IconRegion Get(string name) =>
+        _byName.TryGetValue(name, out var r) ? r : throw new KeyNotFoundException($"The icon atlas has no picture named '{name}'.");
+
+    /// <summary>Paints every picture of the catalogue; needs a window (an OpenGL context).</summary>
+    public static unsafe IconAtlas Build(string boldFontPath)
+    {
+        var specs = IconsCatalog.All;
+        int perRow = Size / Cell;
+        if (specs.Count > perRow * (Size / Cell)) throw new InvalidOperationException("The icon atlas is full.");
+
+        var atlas = new IconAtlas();
+        var pixels = new byte[Size * Size * 4];
+        if (!File.Exists(boldFontPath)) throw new FileNotFoundException($"The interface font is missing: {boldFontPath}", boldFontPath);
+        var font = Raylib.LoadFontEx(boldFontPath, 160, null!, 0);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        int rtSize = Content * Supersample;
+        var target = Raylib.LoadRenderTexture(rtSize, rtSize);
+        try
+        {
+            for (int i = 0; i < specs.Count; i++)
+            {
+                var spec = specs[i];
+                int cellX = (i % perRow) * Cell, cellY = (i / perRow) * Cell;
+                if (spec.Kind == IconKind.Solid) FillCell(pixels, cellX, cellY);
+                else PaintInto(spec, target, font, pixels, cellX + Gutter, cellY + Gutter);
+
+                var source = new Rectangle(cellX + Gutter, cellY + Gutter, Content, Content);
+                if (spec.Kind == IconKind.Solid)
+                    source = new Rectangle(source.X + Content / 4f, source.Y + Content / 4f, Content / 2f, Content / 2f);
+                var region = new IconRegion(source, spec.Kind, spec.Border / 100f * Content, spec.ScreenCap);
+                atlas._byName[spec.Name] = region;
+                atlas._bySprite[Sprite.Get(spec.Name)] = region;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadFont(font);
+        }
+
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlas._texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref atlas._texture);
+        Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
+
+        atlas.Missing = atlas.Get(IconsCatalog.Missing);
+        atlas.Rounded = atlas.Get(IconsCatalog.Rounded);
+        atlas.White = atlas.Get("white");
+        return atlas;
+    }
+
+    private static void FillCell(byte[] pixels, int x0, int y0)
+    {
+        for (int y = y0; y < y0 + Cell; y++)
+            Array.Fill(pixels, (byte)255, (y * Size + x0) * 4, Cell * 4);
+    }
+
+    private static unsafe void PaintInto(IconSpec spec, RenderTexture2D target, Font font, byte[] pixels, int dx, int dy)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual, alpha accumulates: the target ends up holding premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        var canvas = new IconsCanvas(target.Texture.Width, font);
+        canvas.Run(spec.Paint);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Downsample((byte*)image.Data, image.Width, pixels, dx, dy);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Averages blocks of the (bottom-up) render target into the atlas, upright.</summary>
+    private static unsafe void Downsample(byte* src, int srcSize, byte[] dst, int dx, int dy)
+    {
+        const int f = Supersample;
+        const int area = f * f;
+        int n = srcSize / f;
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int j = 0; j < f; j++)
+                {
+                    byte* row = src + ((srcSize - 1 - (y * f + j)) * srcSize + x * f) * 4;
+                    for (int i = 0; i < f; i++)
+                    {
+                        r += row[i * 4]; g += row[i * 4 + 1]; b += row[i * 4 + 2]; a += row[i * 4 + 3];
+                    }
+                }
+                int o = ((dy + y) * Size + dx + x) * 4;
+                dst[o] = (byte)((r + area / 2) / area);
+                dst[o + 1] = (byte)((g + area / 2) / area);
+                dst[o + 2] = (byte)((b + area / 2) / area);
+                dst[o + 3] = (byte)((a + area / 2) / area);
+            }
+        }
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using Sprout.Desktop.Art;
+using Sprout.Platform;
+using Color = Raylib_cs.Color;
+using Image = Sprout.Platform.Image;
+
+namespace Sprout.Desktop.Interface;
+
+/// <summary>
+/// Draws everything flat over the 3D view: the world's labels and world-space elements, the screen interface of
+/// the canvases, the floating joystick and the pause menu. Call the draw methods between the host's begin and end
+/// of a frame, after the 3D pass. Text uses the shipped fonts; pictures come from the icon atlas (docs/sprites.md).
+/// Steady frames allocate nothing. Make it once the window is open and dispose of it before the window closes
+/// (it owns two textures). The interface and world passes read the screen size from the world's screen
+/// (<see cref="ScreenInfo"/>); the joystick and the pause menu read the window's size.
+/// </summary>
+public sealed class InterfaceRenderer : IDisposable
+{
+    private static readonly string[] MenuLabels = { "Resume", "Restart", "Quit" };
+    private static readonly string[] MenuSprites = { "button", "button_blue", "button_red" };
+    private const string MenuTitle = "Paused";
+
+    private readonly FontAtlas _font;
+    private readonly IconAtlas _atlas;
+    private readonly ImagePainter _images;
+    private readonly TextPainter _texts;
+    private readonly TextLayoutCache _layouts;
+    private readonly InterfaceWalk _walk = new();
+    private readonly WorldPass _worldPass = new();
+    private readonly PauseMenu _menu = new();
+    private readonly object[] _menuKeys = { new(), new(), new(), new() };
+    private bool _disposed;
+
+    /// <summary>Loads the fonts from <paramref name="assetsDir"/>/fonts and paints the icons; needs an open window.</summary>
+    public InterfaceRenderer(string assetsDir)
+    {
+        string fonts = Path.Combine(assetsDir, "fonts");
+        string bold = Path.Combine(fonts, "DejaVuSans-Bold.ttf");
+        _font = FontAtlas.Load(Path.Combine(fonts, "DejaVuSans.ttf"), bold);
+        try
+        {
+            _atlas = IconAtlas.Build(bold);
+        }
+        catch
+        {
+            _font.Dispose();
+            throw;
+        }
+        _images = new ImagePainter(_atlas);
+        _texts = new TextPainter(_font);
+        _layouts = new TextLayoutCache(_font);
+    }
+
+    /// <summary>
+    /// World labels (price signs) facing the camera, and images and texts placed in the world outside any canvas,
+    /// as the camera sees them; the screen is taken from the world's screen size.
+    /// </summary>
+    public void DrawWorldLabels(World world, Camera camera)
+    {
+        float w = world.Screen.Width, h = world.Screen.Height;
+        if (w <= 0 || h <= 0) return;
+        _worldPass.Collect(world, CameraView.Of(camera, w, h));
+        var entries = _worldPass.Entries;
+        if (entries.Length == 0) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            if (e.Element is WorldText label) DrawLabel(label, e);
+            else DrawElement(e.Element, e.Frame, e.Alpha, 1f, MathF.Min(w, h), world.Log);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The screen interface: every active canvas by sort order, each depth first, later siblings on top.</summary>
+    public void DrawInterface(World world)
+    {
+        float w = world.Screen.Width, h = world.Screen.Height;
+        if (w <= 0 || h <= 0) return;
+        _layouts.NextFrame();
+        var input = world.Input;
+        _walk.Collect(world, h, input.PointerHeld ? input.PointerPosition : null);
+        var items = _walk.Items;
+        if (items.Length == 0) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        float screenShort = MathF.Min(w, h);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            DrawElement(item.Element, item.Frame, item.Alpha, item.Pressed ? InterfaceWalk.PressShade : 1f, screenShort, world.Log);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The floating joystick, for a joystick without interface elements of its own: the base and the knob centred
+    /// on screen points in pixels from the bottom-left.
+    /// </summary>
+    public void DrawJoystick(Vector2 basePx, Vector2 knobPx, bool visible)
+    {
+        if (!visible) return;
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float size = 0.3f * MathF.Min(w, h);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var white = new Color(255, 255, 255, 255);
+        _images.Draw(Square(new Vector2(basePx.X, h - basePx.Y), size), _atlas.Get("joystick_base"), white, MathF.Min(w, h));
+        _images.Draw(Square(new Vector2(knobPx.X, h - knobPx.Y), size * 0.45f), _atlas.Get("joystick_knob"), white, MathF.Min(w, h));
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The pause menu over a dimmed screen; returns what the player chose this frame. Escape or Enter resumes (Enter
+    /// chooses the focused button, Resume at first); the frame the menu opens on ignores input.
+    /// </summary>
+    public PauseMenuAction DrawPauseMenu()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var layout = PauseMenuLayout.For(w, h);
+        var input = new PauseMenuInput
+        {
+            Mouse = Raylib.GetMousePosition(),
+            MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
+            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || Raylib.IsKeyPressed(KeyboardKey.Tab),
+            Confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space),
+            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Time = Raylib.GetTime(),
+        };
+        var action = _menu.Step(input, layout);
+        DrawMenu(layout, w, h);
+        return action;
+    }
+
+    private void DrawMenu(in PauseMenuLayout layout, float w, float h)
+    {
+        float screenShort = MathF.Min(w, h);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _images.FillRect(0, 0, w, h, Premultiplied.Of(0.08f, 0.06f, 0.05f, 0.55f));
+        _images.Draw(Frame(layout.Panel), _atlas.Get("panel"), new Color(255, 255, 255, 255), screenShort);
+
+        var titleFrame = Frame(layout.Title);
+        var title = _layouts.Get(_menuKeys[3], MenuTitle, 0, layout.TitleFontSize, true, titleFrame.Width, titleFrame.Height, TextAlign.Center, false);
+        _texts.Draw(title, titleFrame, ToPremultiplied(Palette.TextDark), TextEffect.None);
+
+        for (int i = 0; i < PauseMenuLayout.ButtonCount; i++)
+        {
+            var frame = Frame(layout.Button(i));
+            bool held = _menu.Held == i && _menu.Hover == i;
+            float shade = held ? InterfaceWalk.PressShade : 1f;
+            if (held) frame = frame.ScaledAbout(frame.Centre, InterfaceWalk.PressScale);
+            else if (_menu.Focus == i)
+            {
+                // The focused button stands out a little, over a warm glow.
+                frame = frame.ScaledAbout(frame.Centre, 1.04f);
+                float grow = 7f * layout.Unit;
+                var glow = new ElementFrame(frame.Origin - new Vector2(grow, grow), Vector2.UnitX, Vector2.UnitY,
+                    frame.PixelSize.X + 2f * grow, frame.PixelSize.Y + 2f * grow);
+                _images.Draw(glow, _atlas.Rounded, Premultiplied.Of(1f, 0.86f, 0.35f, 0.9f), screenShort * 1.6f);
+            }
+            byte s = (byte)(255 * shade);
+            _images.Draw(frame, _atlas.Get(MenuSprites[i]), new Color(s, s, s, (byte)255), screenShort);
+            var label = _layouts.Get(_menuKeys[i], MenuLabels[i], 0, layout.ButtonFontSize, true, frame.Width, frame.Height * 0.94f, TextAlign.Center, false);
+            _texts.Draw(label, frame, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, layout.ButtonFontSize));
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawLabel(WorldText label, in WorldEntry e)
+    {
+        var layout = _layouts.Get(label, label.Value ?? "", 0, 1f, true, 0f, 0f, TextAlign.Center, false);
+        var frame = new ElementFrame(e.Point, new Vector2(e.LinePixels, 0f), new Vector2(0f, e.LinePixels), 0f, 0f);
+        _texts.Draw(layout, frame, Premultiplied.Of(label.Color, e.Alpha), TextEffect.Outlined(label.Outline, e.Alpha, e.LinePixels));
+    }
+
+    private void DrawElement(Component element, in ElementFrame frame, float alpha, float shade, float screenShort, GameLog log)
+    {
+        if (!frame.HasArea) return;
+        if (element is Image image)
+        {
+            var color = Premultiplied.Of(image.Color, alpha, shade);
+            if (color.A == 0) return;
+            var region = _images.Resolve(image.Sprite, log);
+            if (image.RadialFill && image.FillAmount < 1f) _images.DrawRadial(frame, region, color, image.FillAmount);
+            else _images.Draw(frame, region, color, screenShort);
+        }
+        else if (element is Text text)
+        {
+            var value = text.Value;
+            if (string.IsNullOrEmpty(value) || !(text.FontSize > 0f)) return;
+            var color = Premultiplied.Of(text.Color, alpha, shade);
+            if (color.A == 0) return;
+            var layout = _layouts.Get(text, value, text.Revision, text.FontSize, text.Bold, frame.Width, frame.Height, text.Align, true);
+            _texts.Draw(layout, frame, color, TextEffect.For(text.Color, alpha, text.FontSize * frame.UnitY));
+        }
+    }
+
+    private static ElementFrame Frame(Rectangle r) => new(new Vector2(r.X, r.Y), Vector2.UnitX, Vector2.UnitY, r.Width, r.Height);
+
+    private static ElementFrame Square(Vector2 centre, float size) =>
+        new(centre - new Vector2(size, size) * 0.5f, Vector2.UnitX, Vector2.UnitY, size, size);
+
+    private static Color ToPremultiplied(Color c) => Premultiplied.Of(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _walk.Clear();
+        _worldPass.Clear();
+        _atlas.Dispose();
+        _font.Dispose();
+    }
+}

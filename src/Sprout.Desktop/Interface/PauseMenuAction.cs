@@ -1,0 +1,10 @@
+namespace Sprout.Desktop.Interface;
+
+/// <summary>What the player chose in the pause menu this frame.</summary>
+public enum PauseMenuAction
+{
+    None,
+    Resume,
+    Restart,
+    Quit,
+}

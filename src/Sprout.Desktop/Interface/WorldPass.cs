@@ -1,0 +1,171 @@
+using System.Numerics;
+using Sprout.Platform;
+
+namespace Sprout.Desktop.Interface;
+
+/// <summary>One label or element standing in the world, projected for this frame.</summary>
+internal struct WorldEntry
+{
+    public Component Element;
+    /// <summary>For interface elements outside any canvas: the projected rectangle.</summary>
+    public ElementFrame Frame;
+    /// <summary>For world labels: the projected position (pixels, y down) and the height of a line in pixels.</summary>
+    public Vector2 Point;
+    public float LinePixels;
+    public float Alpha;
+    /// <summary>Farther groups are drawn first.</summary>
+    public float SortDepth;
+}
+
+/// <summary>
+/// The world's flat things, drawn after the 3D pass: world labels (price signs) facing the camera, and images and
+/// texts that stand in the world outside any canvas (bars over beds, speech bubbles), drawn on the plane their
+/// rectangle spans. Nothing behind the camera is drawn; farther things are drawn first, and the parts of one
+/// element tree keep their scene order.
+/// </summary>
+internal sealed class WorldPass
+{
+    private readonly List<WorldText> _labels = new();
+    private readonly List<Component> _elements = new();
+    private WorldEntry[] _entries = new WorldEntry[32];
+    private World? _world;
+    private long _version = -1;
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<WorldEntry> Entries => _entries.AsSpan(0, Count);
+
+    public void Collect(World world, in CameraView view)
+    {
+        if (!ReferenceEquals(world, _world) || world.Version != _version)
+        {
+            _world = world;
+            _version = world.Version;
+            Scan(world);
+        }
+        _entries.AsSpan(0, Count).Clear();
+        Count = 0;
+
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var label = _labels[i];
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Value)) continue;
+            if (!view.TryProject(label.Transform.Position, out var p)) continue;
+            float alpha = AlphaOf(label.SceneObject);
+            if (!(alpha > 0f)) continue;
+            float line = label.Size * MathF.Abs(label.Transform.LossyScale.Y) * view.PixelsPerUnit(p.Z);
+            if (!(line > 0.5f)) continue;
+            Add(new WorldEntry
+            {
+                Element = label,
+                Point = new Vector2(p.X, view.Height - p.Y),
+                LinePixels = line,
+                Alpha = alpha,
+                SortDepth = p.Z,
+            });
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var element = _elements[i];
+            if (!element.IsActiveAndEnabled || element.Transform is not RectTransform rect) continue;
+            var r = rect.LocalRect;
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            rect.GetWorldCorners(corners);
+            if (!view.TryProject(corners[0], out var bl) || !view.TryProject(corners[1], out var tl) ||
+                !view.TryProject(corners[2], out var tr)) continue;
+            float alpha = AlphaOf(element.SceneObject);
+            if (!(alpha > 0f)) continue;
+            var frame = ElementFrame.FromCorners(Flip(bl, view), Flip(tl, view), Flip(tr, view), r.Width, r.Height);
+            if (!frame.HasArea) continue;
+            view.TryProject(GroupRoot(rect).Position, out var root);
+            Add(new WorldEntry
+            {
+                Element = element,
+                Frame = frame,
+                Alpha = alpha,
+                SortDepth = root.Z > 0f ? root.Z : (bl.Z + tr.Z) * 0.5f,
+            });
+        }
+
+        SortFarToNear();
+    }
+
+    private static Vector2 Flip(Vector3 p, in CameraView view) => new(p.X, view.Height - p.Y);
+
+    /// <summary>The topmost interface rectangle of an element's tree: its parts are drawn together.</summary>
+    private static Transform GroupRoot(RectTransform rect)
+    {
+        Transform t = rect;
+        while (t.Parent is RectTransform parent) t = parent;
+        return t;
+    }
+
+    private static float AlphaOf(SceneObject o)
+    {
+        float alpha = 1f;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is FadeGroup g && g.Enabled && !g.IsDestroyed) alpha *= MathUtil.Clamp01(g.Alpha);
+        }
+        return alpha;
+    }
+
+    private void Add(in WorldEntry e)
+    {
+        if (Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        _entries[Count++] = e;
+    }
+
+    /// <summary>A stable insertion sort: the farthest first, ties in scene order.</summary>
+    private void SortFarToNear()
+    {
+        for (int i = 1; i < Count; i++)
+        {
+            var e = _entries[i];
+            int j = i;
+            while (j > 0 && _entries[j - 1].SortDepth < e.SortDepth)
+            {
+                _entries[j] = _entries[j - 1];
+                j--;
+            }
+            _entries[j] = e;
+        }
+    }
+
+    private void Scan(World world)
+    {
+        _labels.Clear();
+        _elements.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Scan(roots[i], false);
+    }
+
+    private void Scan(SceneObject o, bool underCanvas)
+    {
+        if (o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas) underCanvas = true;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is WorldText label) _labels.Add(label);
+            else if (!underCanvas && o.RectTransform != null && c is Image or Text) _elements.Add(c);
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Scan(t.GetChild(i).SceneObject, underCanvas);
+    }
+
+    public void Clear()
+    {
+        _entries.AsSpan(0, Count).Clear();
+        Count = 0;
+        _labels.Clear();
+        _elements.Clear();
+        _world = null;
+        _version = -1;
+    }
+}

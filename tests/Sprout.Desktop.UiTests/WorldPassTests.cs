@@ -1,0 +1,101 @@
+using System.Numerics;
+using Sprout.Desktop.Interface;
+using Sprout.Platform;
+
+namespace Sprout.Desktop.UiTests;
+
+public class WorldPassTests
+{
+    private readonly UiScene _scene = new();
+    private readonly WorldPass _pass = new();
+    // At the origin looking along +Z, 90° field of view, on the 540 × 960 screen.
+    private readonly CameraView _view = new(Vector3.Zero, Quaternion.Identity, 90f, 0.3f, UiScene.Width, UiScene.Height);
+
+    private WorldText Label(string name, Vector3 position, string value = "40$")
+    {
+        var o = _scene.World.CreateObject(name);
+        o.Transform.Position = position;
+        var label = o.AddComponent<WorldText>();
+        label.SetText(value);
+        return label;
+    }
+
+    private string[] Names()
+    {
+        _pass.Collect(_scene.World, _view);
+        var names = new string[_pass.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = _pass.Entries[i].Element.SceneObject.Name;
+        return names;
+    }
+
+    [Fact]
+    public void Labels_behind_the_camera_empty_or_inactive_are_left_out_and_the_rest_go_far_to_near()
+    {
+        Label("Near", new Vector3(0, 0, 3));
+        Label("Behind", new Vector3(0, 0, -3));
+        Label("Far", new Vector3(1, 0, 12));
+        Label("Empty", new Vector3(0, 0, 5), "");
+        Label("Off", new Vector3(0, 0, 6)).SceneObject.SetActive(false);
+        Assert.Equal(new[] { "Far", "Near" }, Names());
+    }
+
+    [Fact]
+    public void A_label_is_placed_where_the_camera_sees_it_one_line_of_its_size_tall()
+    {
+        var label = Label("Price", new Vector3(0, 1, 2));
+        label.Size = 0.5f;
+        label.Transform.LocalScale = new Vector3(2, 2, 2);
+        Names();
+        var e = _pass.Entries[0];
+        // y from the bottom is 480 + (1/2)·480 = 720, so 240 from the top.
+        Assert.Equal(new Vector2(270, 240), e.Point);
+        // 0.5 units × scale 2 at depth 2: 480 / 2 pixels per unit.
+        Assert.Equal(240f, e.LinePixels, 3);
+    }
+
+    [Fact]
+    public void Interface_elements_outside_canvases_stand_in_the_world_and_those_inside_do_not()
+    {
+        var canvas = _scene.Canvas("Canvas");
+        _scene.Image(canvas, "OnScreen", Vector2.Zero, new Vector2(10, 10));
+        var bar = _scene.World.CreateObject("Bar", null, rectTransform: true);
+        bar.RectTransform!.SizeDelta = new Vector2(2, 2);
+        bar.Transform.Position = new Vector3(0, 0, 4);
+        bar.AddComponent<Image>();
+        var fill = _scene.World.CreateObject("Fill", bar.Transform, rectTransform: true);
+        fill.RectTransform!.SizeDelta = new Vector2(2, 2);
+        // Slightly farther than its parent, yet drawn after it: parts of one tree keep their order.
+        fill.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
+        fill.AddComponent<Image>();
+        Label("Sign", new Vector3(0, 0, 8));
+
+        Assert.Equal(new[] { "Sign", "Bar", "Fill" }, Names());
+        var f = _pass.Entries[1].Frame;
+        // 2 units wide at depth 4: 480 / 4 = 120 pixels per unit.
+        Assert.Equal(240f, f.PixelSize.X, 2);
+        Assert.True(Vector2.Distance(new Vector2(270, 480), f.Centre) < 1e-2f);
+    }
+
+    [Fact]
+    public void An_element_reaching_behind_the_camera_is_not_drawn()
+    {
+        var bar = _scene.World.CreateObject("Bar", null, rectTransform: true);
+        bar.RectTransform!.SizeDelta = new Vector2(2, 2);
+        bar.Transform.Position = new Vector3(0, 0, 0.5f);
+        bar.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        bar.AddComponent<Image>();
+        Assert.Empty(Names());
+    }
+
+    [Fact]
+    public void Fading_groups_above_a_world_element_fade_it()
+    {
+        var holder = _scene.World.CreateObject("Holder");
+        holder.AddComponent<FadeGroup>().Alpha = 0.4f;
+        var bar = _scene.World.CreateObject("Bar", holder.Transform, rectTransform: true);
+        bar.Transform.Position = new Vector3(0, 0, 4);
+        bar.AddComponent<Image>();
+        Names();
+        Assert.Equal(0.4f, _pass.Entries[0].Alpha, 4);
+    }
+}
