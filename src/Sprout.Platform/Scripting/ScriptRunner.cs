@@ -54,6 +54,12 @@ public sealed class ScriptRunner
         _targets = new TargetResolver(bindings.TypeByName);
     }
 
+    /// <summary>
+    /// Runs one frame of the given length; by default the runtime's frame alone. The window host sets it to a
+    /// frame that also draws, so a script can be watched (and photographed) as it plays.
+    /// </summary>
+    public Action<float>? StepFrame { get; init; }
+
     /// <summary>Frames run by this runner so far.</summary>
     public long FramesRun => _frames;
 
@@ -214,7 +220,8 @@ public sealed class ScriptRunner
 
     private void Step()
     {
-        _runtime.Frame(_frameTime);
+        if (StepFrame != null) StepFrame(_frameTime);
+        else _runtime.Frame(_frameTime);
         _frames++;
     }
 
