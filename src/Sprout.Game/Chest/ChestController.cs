@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using Sprout.Game.Movement;
+using Sprout.Platform;
+
+namespace Sprout.Game.Chest;
+
+/// <summary>
+/// A chest in its trigger zone. While the player stands still in the zone a radial bar fills over 2 seconds and
+/// a glow grows around the chest; moving the joystick in the zone cancels the wait. When the bar is full the chest
+/// opens once and for good: a copy of each goods template is made inside it, the opening show throws them out,
+/// and 0.3 seconds later the goods can be picked up.
+/// </summary>
+public sealed class ChestController : Behaviour
+{
+    private const float OpenSeconds = 2f;
+    private const float FxSeconds = 0.3f;
+    private const float FxGrownScale = 3f;
+    private const float PickableDelay = 0.3f;
+    private const float CoinScale = 0.3f;
+    private const float GoodsScale = 1.5f;
+    private static readonly Vector3 SpillOffset = new(0f, 0.1f, 0f);
+
+    private bool isOpening;
+    private bool isOpen;
+    public Image? radialBar;
+    private float timer = OpenSeconds;
+    public List<SceneObject> itemsList = new();
+    private List<SceneObject> generatedItemsList = new();
+    public SceneObject? chestFX;
+    public SceneObject? chestOpenFX;
+    public List<SceneObject> itemsPickable = new();
+    public SceneObject? itemsParent;
+    public SceneObject? point;
+
+    // The glow's last scale tween was a shrink: further moving steps have nothing new to shrink, so they
+    // start no tween of their own and a player walking about the zone costs nothing per step.
+    private bool glowShrinking;
+
+    internal bool IsOpening => isOpening;
+    internal bool IsOpen => isOpen;
+    internal float Timer => timer;
+    internal IReadOnlyList<SceneObject> GeneratedItems => generatedItemsList;
+
+    protected override void Start()
+    {
+        if (point != null) point.Transform.Rotation = Quaternion.Identity;
+    }
+
+    protected override void OnTriggerStay(Collider other) => Stay(other);
+
+    /// <summary>One physics step with a collider inside the zone.</summary>
+    internal void Stay(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        var show = Show;
+        if (show != null)
+        {
+            show.player = other.SceneObject;
+            show.point = point;
+        }
+        if (isOpen) return;
+        if (StandStill.ByPlayer(other)) BeginFilling();
+        else CancelFilling();
+    }
+
+    private void BeginFilling()
+    {
+        if (isOpening) return;
+        isOpening = true;
+        radialBar?.SceneObject.SetActive(true);
+        if (chestFX != null)
+        {
+            World.Tweens.Scale(chestFX.Transform, Vector3.Zero, 0f);
+            chestFX.SetActive(true);
+            World.Tweens.Scale(chestFX.Transform, new Vector3(FxGrownScale), FxSeconds);
+            glowShrinking = false;
+        }
+        World.Log.Write("opening");
+    }
+
+    private void CancelFilling()
+    {
+        radialBar?.SceneObject.SetActive(false);
+        if (chestFX != null)
+        {
+            chestFX.SetActive(false);
+            if (!glowShrinking)
+            {
+                World.Tweens.Scale(chestFX.Transform, Vector3.Zero, FxSeconds);
+                glowShrinking = true;
+            }
+        }
+        isOpening = false;
+        timer = OpenSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (!isOpening || isOpen) return;
+        timer -= World.Time.DeltaTime;
+        if (timer >= 0f)
+        {
+            if (radialBar != null) radialBar.FillAmount = 1f - 0.5f * timer;
+            return;
+        }
+        StartSequence(OpenChest());
+        radialBar?.SceneObject.SetActive(false);
+        isOpen = true;
+    }
+
+    private OpenChestAnim? Show => chestOpenFX != null && !chestOpenFX.IsDestroyed ? chestOpenFX.GetComponent<OpenChestAnim>() : null;
+
+    private IEnumerator OpenChest()
+    {
+        var spillAt = Transform.Position + SpillOffset;
+        for (int i = 0; i < itemsList.Count; i++)
+        {
+            var template = itemsList[i];
+            if (template == null)
+            {
+                World.Log.Error($"ChestController on '{SceneObject.Path}': entry {i} of itemsList names no template; it is skipped.");
+                continue;
+            }
+            var copy = World.Instantiate(template);
+            if (itemsParent != null && !itemsParent.IsDestroyed) copy.Transform.SetParent(itemsParent.Transform, keepWorld: true);
+            copy.Transform.Position = spillAt;
+            SwitchCollider(copy);
+            itemsPickable.Add(copy);
+            copy.Transform.LocalScale = new Vector3(copy.Tag == "Coin" ? CoinScale : GoodsScale);
+            generatedItemsList.Add(copy);
+        }
+        chestFX?.SetActive(false);
+        var show = Show;
+        if (show != null) show.Enabled = !show.Enabled;
+
+        yield return Wait.Seconds(PickableDelay);
+
+        for (int i = 0; i < itemsPickable.Count; i++)
+        {
+            var item = itemsPickable[i];
+            if (item != null && !item.IsDestroyed) SwitchCollider(item);
+        }
+    }
+
+    /// <summary>Switches the enabled state of the good's box collider; a good without one has nothing to switch.</summary>
+    private static void SwitchCollider(SceneObject item)
+    {
+        var box = item.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = !box.Enabled;
+    }
+}

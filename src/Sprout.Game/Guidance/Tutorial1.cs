@@ -1,0 +1,26 @@
+using System.Numerics;
+using Sprout.Platform;
+
+namespace Sprout.Game.Guidance;
+
+/// <summary>A hand hint that slides an interface element between its place and a target point, there and back, without end.</summary>
+public sealed class Tutorial1 : Behaviour
+{
+    // Set by the level file.
+    private SceneObject? obj = null;
+    private float posDuration = 0f;
+    private Vector2 pos = default;
+
+    protected override void Start()
+    {
+        var rect = obj?.RectTransform;
+        if (rect == null)
+        {
+            World.Log.Error($"Tutorial1 on '{SceneObject.Path}' needs an interface element to slide; the hint stays still.");
+            return;
+        }
+        World.Tweens.AnchorPos(rect, pos, posDuration)
+            .SetEase(Ease.OutSine)
+            .SetLoops(-1, LoopType.Yoyo);
+    }
+}

@@ -1,0 +1,538 @@
+using System.Numerics;
+using Sprout.Game.Farming;
+using Sprout.Game.Guidance;
+using Sprout.Game.Market;
+using Sprout.Game.Tests.Farming;
+using Sprout.Game.Tests.Support;
+using Sprout.Platform;
+
+namespace Sprout.Game.Tests.Guidance;
+
+/// <summary>
+/// The tutorial level made in code, on the small farm: the seed shop, the market and a land zone (far from the
+/// player, so only the tests' own calls reach them) with their panels shut, nine hidden popups, the item panel
+/// under its usual parent among the shop's and the market's, the finish popup and the sale panel it replaces, the
+/// four pointer targets, and the hidden pointer object with the quest pointer on a child.
+/// </summary>
+internal sealed class TutorialLevel
+{
+    public readonly FarmWorld F;
+    public readonly NewTutorial Tutorial;
+    public readonly BuyControl Shop;
+    public readonly SaleController Market;
+    public readonly BedParrentController Land;
+    public readonly SceneObject ShopPanel, SalePanel, LandPanel;
+    public readonly List<SceneObject> Popups = new();
+    public readonly SceneObject Main, BuyParent, SellParent, ItemPanel, SellPanelFinish, PopupFinish;
+    public readonly SceneObject BuyTarget, SellTarget, BedTarget, FinishTarget, MoveToScreen;
+    public readonly Window_QuestPointer Pointer;
+
+    public TutorialLevel(int coins = 1000, int popups = 9, Action<TutorialLevel>? configure = null)
+    {
+        F = new FarmWorld(slots: 3, coins: coins);
+        var ui = W.CreateObject("TutorialCanvas", rectTransform: true);
+        ui.RectTransform!.SizeDelta = new Vector2(1080f, 1920f);
+        ui.Transform.LocalPosition = new Vector3(540f, 960f, 0f);
+
+        ShopPanel = Shut(ui, "BuyPanel");
+        SalePanel = Shut(ui, "SellPanel");
+        LandPanel = Shut(ui, "LandPanel");
+        Shop = Zone<BuyControl>("SeedShop", new Vector3(60f, 0f, 0f));
+        Shop.buyButton = ShopPanel;
+        Market = Zone<SaleController>("Market", new Vector3(0f, 0f, 60f));
+        Market.saleButton = SalePanel;
+        Land = Zone<BedParrentController>("Land", new Vector3(-60f, 0f, 0f));
+        Land.price = 80;
+        Land.buyPannel = LandPanel;
+        Land.box = W.CreateObject("LandMarker", Land.Transform);
+        Land.coinsText = W.CreateObject("LandSign", Land.Transform);
+
+        for (int i = 0; i < popups; i++)
+        {
+            var p = W.CreateObject("Popup" + i, ui.Transform, rectTransform: true);
+            p.SetActive(false);
+            Popups.Add(p);
+        }
+        Main = Parent(ui, "Main", new Vector2(0f, -700f));
+        BuyParent = Parent(ui, "BuyItems", new Vector2(-200f, 300f));
+        SellParent = Parent(ui, "SellItems", new Vector2(250f, 100f));
+        ItemPanel = W.CreateObject("ItemPanel", Main.Transform, rectTransform: true);
+        ItemPanel.RectTransform!.AnchoredPosition = new Vector2(30f, 40f);
+        SellPanelFinish = W.CreateObject("SellPanelFinish", ui.Transform, rectTransform: true);
+        PopupFinish = W.CreateObject("PopupFinish", ui.Transform, rectTransform: true);
+        PopupFinish.SetActive(false);
+
+        BuyTarget = W.CreateObject("ShopSign");
+        SellTarget = W.CreateObject("MarketSign");
+        BedTarget = W.CreateObject("Beds");
+        FinishTarget = W.CreateObject("Finish");
+        MoveToScreen = W.CreateObject("MoveToScreen", ui.Transform, rectTransform: true);
+        Pointer = W.CreateObject("Pointer", MoveToScreen.Transform, rectTransform: true).AddComponent<Window_QuestPointer>();
+        MoveToScreen.SetActive(false);
+
+        Tutorial = W.CreateObject("Tutorial").AddComponent<NewTutorial>();
+        var t = Tutorial;
+        t.popups.AddRange(Popups);
+        t.bedPannelSmall = LandPanel;
+        t.buyPanell = ShopPanel;
+        t.sellPanell = SalePanel;
+        t.transformMain = Main;
+        t.transformBuy = BuyParent;
+        t.transformSell = SellParent;
+        t.itemPanel = ItemPanel;
+        t.sellPanelFinish = SellPanelFinish;
+        t.popupFinish = PopupFinish;
+        t.buy = BuyTarget;
+        t.sell = SellTarget;
+        t.bed = BedTarget;
+        t.finish = FinishTarget;
+        t.moveToScreen = MoveToScreen;
+        configure?.Invoke(this);
+        F.Started();
+    }
+
+    public World W => F.W;
+    public int Stage => Tutorial.stage;
+    public int FirstCount { get => F.Counts[0]; set => F.Counts[0] = value; }
+    public bool PointerShown => MoveToScreen.ActiveSelf;
+    public SceneObject? PointerTarget => Pointer.target;
+    public Transform? ItemParent => ItemPanel.Transform.Parent;
+    public bool Shown(int popup) => Popups[popup].ActiveSelf;
+
+    public void Frame(int n = 1) => W.Frames(n);
+
+    public void Seconds(float s) => W.Seconds(s);
+
+    /// <summary>The player stands still in a market zone until its panel has popped fully open.</summary>
+    public void PopUp(Behaviour zone)
+    {
+        if (zone is BuyControl shop) shop.Stay(F.PlayerCollider);
+        else ((SaleController)zone).Stay(F.PlayerCollider);
+        Seconds(0.25f);
+    }
+
+    /// <summary>Four seed presses, then the planting: the first slot seen at 3, then emptied, and the timer run out.</summary>
+    public void PlantAll()
+    {
+        for (int i = 0; i < 4; i++) { Tutorial.BuyCeeds(); Frame(); }
+        FirstCount = 3;
+        Frame();
+        FirstCount = 0;
+        Seconds(11.1f);
+    }
+
+    private T Zone<T>(string name, Vector3 at) where T : Behaviour, new()
+    {
+        var o = W.CreateObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>().IsTrigger = true;
+        return o.AddComponent<T>();
+    }
+
+    private SceneObject Shut(SceneObject ui, string name)
+    {
+        var p = W.CreateObject(name, ui.Transform, rectTransform: true);
+        p.Transform.LocalScale = Vector3.Zero;
+        return p;
+    }
+
+    private SceneObject Parent(SceneObject under, string name, Vector2 at)
+    {
+        var p = W.CreateObject(name, under.Transform, rectTransform: true);
+        p.RectTransform!.AnchoredPosition = at;
+        return p;
+    }
+}
+
+public class TutorialTests
+{
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_run_through_the_farming_loop_goes_stage_by_stage()
+    {
+        var t = new TutorialLevel(coins: 1000);
+        Assert.Equal(0, t.Stage);
+        Assert.True(t.Shown(0));
+
+        t.Tutorial.ContinueButton();
+        t.Frame();
+        Assert.Equal(1, t.Stage);
+        Assert.False(t.Shown(0));
+        Assert.True(t.Shown(1));
+
+        t.Tutorial.ContinueButton();
+        t.Frame();
+        Assert.True(t.PointerShown);
+        Assert.Same(t.BuyTarget, t.PointerTarget);
+        Assert.True(t.Shown(2));
+
+        // The shop panel pops up: seed buying, with the item panel inside the shop.
+        var itemAt = t.ItemPanel.Transform.Position;
+        t.PopUp(t.Shop);
+        Assert.Equal(3, t.Stage);
+        Assert.False(t.PointerShown);
+        Assert.True(t.Shown(3) && !t.Shown(2));
+        Assert.Same(t.BuyParent.Transform, t.ItemParent);
+        AssertNear(itemAt, t.ItemPanel.Transform.Position);
+
+        for (int i = 0; i < 4; i++)
+        {
+            t.Tutorial.BuyCeeds();
+            t.Frame();
+            Assert.Equal(i < 3 ? 3 : 4, t.Stage);
+        }
+        Assert.Equal(1000 - 4 * 40, t.F.UI.coinsNumber);
+        Assert.Equal((1, 4), (t.F.Slots[0], t.FirstCount));
+        Assert.Same(t.Main.Transform, t.ItemParent);
+        Assert.True(t.PointerShown);
+        Assert.Same(t.BedTarget, t.PointerTarget);
+        Assert.True(t.Shown(4) && !t.Shown(3));
+
+        // Planting the first seed starts the 11-second timer and hides the pointer.
+        Assert.Equal(1, t.F.Inventory.Ceed());
+        t.Frame();
+        Assert.True(t.Tutorial.IsTimerOn);
+        Assert.False(t.PointerShown);
+        for (int i = 0; i < 3; i++) t.F.Inventory.Ceed();
+        t.Seconds(10.8f);
+        Assert.Equal(4, t.Stage);                           // all planted, but the timer runs on
+        t.Seconds(0.3f);
+        Assert.Equal(5, t.Stage);
+        Assert.True(t.Shown(5) && !t.Shown(4));
+        Assert.False(t.PointerShown);
+
+        // Four tomatoes harvested into the first slot: to the market.
+        for (int i = 0; i < 4; i++) Assert.True(t.F.Inventory.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));
+        t.Frame();
+        Assert.Equal(6, t.Stage);
+        Assert.False(t.Tutorial.IsTimerOn);
+        Assert.True(t.PointerShown);
+        Assert.Same(t.SellTarget, t.PointerTarget);
+        Assert.True(t.Shown(6) && !t.Shown(5));
+
+        t.PopUp(t.Market);
+        Assert.Equal(7, t.Stage);
+        Assert.False(t.PointerShown);
+        Assert.Same(t.SellParent.Transform, t.ItemParent);
+        Assert.True(t.Shown(7) && !t.Shown(6));
+
+        for (int i = 0; i < 4; i++) t.Tutorial.SellTomatoes();
+        Assert.Equal(1000 - 160 + 4 * 75, t.F.UI.coinsNumber);
+        Assert.Equal(7, t.Stage);
+        Assert.True(t.PopupFinish.ActiveSelf);
+        Assert.False(t.SellPanelFinish.ActiveSelf);
+        Assert.True(t.Tutorial.IsBuyTomatoe);
+
+        t.Tutorial.ContinueButton();
+        t.Frame();
+        Assert.Equal(8, t.Stage);
+        Assert.Same(t.FinishTarget, t.PointerTarget);
+        Assert.False(t.PointerShown);                       // the target moves on, the pointer stays hidden
+        Assert.True(t.Shown(8) && !t.Shown(7));
+
+        t.Tutorial.ContinueButton();
+        t.Frame(5);
+        Assert.Equal(9, t.Stage);
+        Assert.True(t.Shown(8));
+        Assert.Same(t.FinishTarget, t.PointerTarget);
+    }
+
+    [Theory]
+    // stage, popup shown, popup hidden, pointer ("keep", "on", "off", "hidden"), pointer target, item panel parent
+    [InlineData(0, 0, -1, "keep", "Elsewhere", "Main")]
+    [InlineData(1, 1, 0, "keep", "Elsewhere", "Main")]
+    [InlineData(2, 2, 1, "on", "ShopSign", "Main")]
+    [InlineData(3, 3, 2, "off", "Elsewhere", "BuyItems")]
+    [InlineData(4, 4, 3, "on", "Beds", "Main")]
+    [InlineData(5, 5, 4, "off", "Elsewhere", "Main")]
+    [InlineData(6, 6, 5, "on", "MarketSign", "Main")]
+    [InlineData(7, 7, 6, "off", "Elsewhere", "SellItems")]
+    [InlineData(8, 8, 7, "hidden", "Finish", "Main")]
+    [InlineData(9, -1, -1, "keep", "Elsewhere", "Main")]
+    [InlineData(12, -1, -1, "keep", "Elsewhere", "Main")]
+    [InlineData(-1, -1, -1, "keep", "Elsewhere", "Main")]
+    public void Each_stage_shows_its_popup_points_the_pointer_and_places_the_item_panel(
+        int stage, int show, int hide, string pointer, string target, string parent)
+    {
+        var t = new TutorialLevel();
+        var elsewhere = t.W.CreateObject("Elsewhere");
+        foreach (var p in t.Popups) p.SetActive(true);
+        if (show >= 0) t.Popups[show].SetActive(false);
+        t.MoveToScreen.SetActive(pointer is "keep" or "off");
+        t.Pointer.target = elsewhere;
+        t.Tutorial.stage = stage;
+        var itemAt = t.ItemPanel.Transform.Position;
+
+        t.Frame(3);
+
+        Assert.Equal(stage, t.Stage);
+        for (int k = 0; k < t.Popups.Count; k++) Assert.Equal(k != hide, t.Shown(k));
+        Assert.Equal(pointer is "keep" or "on", t.PointerShown);
+        Assert.Equal(target, t.PointerTarget!.Name);
+        Assert.Equal(parent, t.ItemParent!.SceneObject.Name);
+        AssertNear(itemAt, t.ItemPanel.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("land", 1f, 1)]
+    [InlineData("shop", 1f, 1)]
+    [InlineData("land", 0.9999f, 0)]
+    [InlineData("shop", 0.9999f, 0)]
+    [InlineData("shop", 1.0001f, 0)]
+    public void A_panel_counts_as_up_once_and_only_at_an_x_scale_of_exactly_1(string panel, float x, int raised)
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 20;
+        var p = panel == "land" ? t.LandPanel : t.ShopPanel;
+        p.Transform.LocalScale = new Vector3(x, 0.5f, 0.5f);
+        t.Frame(10);
+        p.Transform.LocalScale = Vector3.Zero;
+        t.Frame();
+        p.Transform.LocalScale = new Vector3(x, 1f, 1f);
+        t.Frame(10);
+        Assert.Equal(20 + raised, t.Stage);
+    }
+
+    [Fact]
+    public void The_land_panel_popping_up_through_its_zone_counts()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 20;
+        t.Land.Stay(t.F.PlayerCollider);
+        t.Seconds(0.25f);
+        Assert.Equal(21, t.Stage);
+    }
+
+    [Fact]
+    public void The_sale_panel_counts_only_once_the_harvest_is_in()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 10;
+        t.SalePanel.Transform.LocalScale = Vector3.One;
+        t.Frame(10);
+        Assert.Equal(10, t.Stage);
+
+        t.PlantAll();
+        Assert.Equal(12, t.Stage);                          // the fourth seed press and the planting
+        t.FirstCount = 4;
+        t.Frame();
+        Assert.Equal(13, t.Stage);                          // the harvest
+        t.Frame();
+        Assert.Equal(14, t.Stage);                          // and the sale panel, up all along, counts now
+        t.Frame(10);
+        Assert.Equal(14, t.Stage);
+    }
+
+    [Fact]
+    public void Four_seed_presses_advance_the_stage_even_when_every_purchase_failed_and_a_fifth_only_buys()
+    {
+        var t = new TutorialLevel(coins: 0);
+        t.Tutorial.stage = 3;
+        t.Frame();
+        for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
+        Assert.Equal(4, t.Stage);
+        Assert.Equal(0, t.FirstCount);
+        Assert.Same(t.Main.Transform, t.ItemParent);        // home from the shop at the fourth press
+
+        t.F.UI.coinsNumber = 40;
+        t.Tutorial.BuyCeeds();
+        Assert.Equal(4, t.Stage);
+        Assert.Equal(1, t.FirstCount);                      // the fifth press still buys
+        Assert.Equal(0, t.F.UI.coinsNumber);
+    }
+
+    [Fact]
+    public void Four_sell_presses_show_the_finish_popup_and_keep_the_stage_and_a_fifth_only_sells()
+    {
+        var t = new TutorialLevel(coins: 0);
+        t.Tutorial.stage = 7;
+        t.Frame();
+        for (int i = 0; i < 3; i++) t.Tutorial.SellTomatoes();
+        Assert.False(t.PopupFinish.ActiveSelf);
+        t.Tutorial.SellTomatoes();
+        Assert.True(t.PopupFinish.ActiveSelf);
+        Assert.False(t.SellPanelFinish.ActiveSelf);
+        Assert.True(t.Tutorial.IsBuyTomatoe);
+        Assert.Equal(7, t.Stage);
+        Assert.Equal(0, t.F.UI.coinsNumber);                // nothing to sell, nothing paid
+
+        t.PopupFinish.SetActive(false);
+        t.F.Inventory.AddObject(ItemCodes.Tomatoes);
+        t.Tutorial.SellTomatoes();
+        Assert.Equal(75, t.F.UI.coinsNumber);               // the fifth press still sells
+        Assert.False(t.PopupFinish.ActiveSelf);             // but shows nothing again
+        Assert.Equal(7, t.Stage);
+    }
+
+    [Fact]
+    public void After_the_fourth_sale_the_item_panel_comes_home_until_the_stage_7_step_takes_it_back()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 7;
+        t.Frame();
+        Assert.Same(t.SellParent.Transform, t.ItemParent);
+        var itemAt = t.ItemPanel.Transform.Position;
+        for (int i = 0; i < 4; i++) t.Tutorial.SellTomatoes();
+        Assert.Same(t.Main.Transform, t.ItemParent);
+        AssertNear(itemAt, t.ItemPanel.Transform.Position);
+        t.Frame();
+        Assert.Same(t.SellParent.Transform, t.ItemParent);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]       // too few coins: nothing bought, the stage still moves on
+    [InlineData(79, 79, false)]
+    [InlineData(80, 0, true)]
+    [InlineData(200, 120, true)]
+    public void Buy_land_moves_on_a_stage_whether_or_not_the_land_was_paid(int coins, int left, bool paid)
+    {
+        var t = new TutorialLevel(coins: coins);
+        t.Tutorial.stage = 20;
+        t.Tutorial.BuyLand();
+        Assert.Equal(21, t.Stage);
+        Assert.Equal(paid, t.Land.isPaid);
+        Assert.Equal(left, t.F.UI.coinsNumber);
+    }
+
+    [Fact]
+    public void Buy_land_pressed_again_moves_on_again_but_does_not_pay_for_the_land_twice()
+    {
+        var t = new TutorialLevel(coins: 200);
+        t.Tutorial.stage = 20;
+        t.Tutorial.BuyLand();
+        t.Tutorial.BuyLand();
+        Assert.Equal(22, t.Stage);
+        Assert.Equal(120, t.F.UI.coinsNumber);
+    }
+
+    [Fact]
+    public void Continue_moves_on_a_stage_at_every_press()
+    {
+        var t = new TutorialLevel();
+        for (int i = 0; i < 5; i++) t.Tutorial.ContinueButton();
+        Assert.Equal(5, t.Stage);
+    }
+
+    [Fact]
+    public void The_planting_timer_starts_only_if_the_first_slot_is_seen_at_exactly_3()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 3;
+        t.Frame();
+        for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
+        t.Frame();
+        t.FirstCount = 2;                                   // from 4 straight to 2 between two frames
+        t.Frame();
+        t.FirstCount = 0;
+        t.Seconds(20f);
+        Assert.False(t.Tutorial.IsTimerOn);
+        Assert.False(t.Tutorial.IsTimerComplete);
+        Assert.Equal(4, t.Stage);                           // planting never completes the stage
+        Assert.True(t.PointerShown);
+    }
+
+    [Fact]
+    public void While_the_planting_timer_runs_the_stage_4_step_is_skipped_and_the_pointer_stays_hidden()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 3;
+        t.Frame();
+        for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
+        t.Frame();
+        Assert.True(t.PointerShown && t.Shown(4));
+        t.FirstCount = 3;
+        t.Frame();
+        Assert.True(t.Tutorial.IsTimerOn);
+        t.Popups[4].SetActive(false);
+        t.Popups[3].SetActive(true);
+        t.MoveToScreen.SetActive(true);
+
+        t.Seconds(5f);
+        Assert.False(t.Shown(4));
+        Assert.True(t.Shown(3));
+        Assert.False(t.PointerShown);
+        Assert.InRange(t.Tutorial.Timer, 5.5f, 6.1f);
+        Assert.False(t.Tutorial.IsTimerComplete);
+
+        t.Seconds(6.2f);
+        Assert.True(t.Tutorial.IsTimerComplete);
+        Assert.Equal(4, t.Stage);                           // the first slot still holds 3 seeds
+        t.FirstCount = 0;
+        t.Frame();
+        Assert.Equal(5, t.Stage);
+    }
+
+    [Fact]
+    public void Stage_6_switches_the_planting_timer_off_and_shows_the_pointer()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 3;
+        t.PlantAll();
+        Assert.Equal(5, t.Stage);
+        Assert.True(t.Tutorial.IsTimerOn);                  // still running through stage 5
+        t.FirstCount = 4;
+        t.Frame();
+        Assert.Equal(6, t.Stage);
+        Assert.False(t.Tutorial.IsTimerOn);
+        Assert.True(t.Tutorial.IsTimerComplete);
+        t.Frame(3);
+        Assert.True(t.PointerShown);
+        Assert.Same(t.SellTarget, t.PointerTarget);
+    }
+
+    [Fact]
+    public void A_level_with_fewer_popups_and_no_counted_inventory_still_runs_its_stages()
+    {
+        var t = new TutorialLevel(popups: 3, configure: l => l.W.Destroy(l.F.Inventory.SceneObject));
+        for (int stage = 0; stage < 10; stage++)
+        {
+            t.Frame();
+            Assert.Equal(stage, t.Stage);
+            t.Tutorial.ContinueButton();
+        }
+        Assert.False(t.Shown(2));
+        t.Tutorial.BuyCeeds();
+        t.Tutorial.SellTomatoes();
+        Assert.DoesNotContain(t.W.Log.Lines(), l => l.StartsWith("error:"));
+    }
+
+    [Fact]
+    public void Tutorial_frames_allocate_nothing()
+    {
+        var t = new TutorialLevel();
+        t.Tutorial.stage = 3;
+        t.Frame();
+        for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
+        t.FirstCount = 3;
+        t.Frame(10);
+        long planting = LeastAllocated(() => t.Frame(60));
+        Assert.True(t.Tutorial.IsTimerOn);
+
+        t.Tutorial.stage = 7;
+        t.Frame(10);
+        long selling = LeastAllocated(() => t.Frame(60));
+        t.Tutorial.stage = 2;
+        t.Frame(10);
+        long pointing = LeastAllocated(() => t.Frame(60));
+
+        Assert.Equal((0L, 0L, 0L), (planting, selling, pointing));
+    }
+
+    /// <summary>
+    /// The bytes allocated by the least costly of three runs of <paramref name="window"/>: a frame path that
+    /// allocates does so every run, while the runtime's own one-off work (other tests run alongside) does not.
+    /// </summary>
+    private static long LeastAllocated(Action window)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+}
