@@ -1,3 +1,4 @@
+using Sprout.Game.Chest;
 using Sprout.Game.Effects;
 using Sprout.Game.Farming;
 using Sprout.Game.Flow;
@@ -60,6 +61,14 @@ public static class GameTypes
          .Register<Window_QuestPointer>();
         r.RegisterOperation<ArrowController>("Open", c => c.Open())
          .RegisterOperation<Window_QuestPointer>("Hide", c => c.Hide());
+        r.Register<NewTutorial>().Register<Tutorial1>().Register<Tutorial2>();
+        r.RegisterOperation<NewTutorial>("BuyLand", c => c.BuyLand())
+         .RegisterOperation<NewTutorial>("BuyCeeds", c => c.BuyCeeds())
+         .RegisterOperation<NewTutorial>("SellTomatoes", c => c.SellTomatoes())
+         .RegisterOperation<NewTutorial>("ContinueButton", c => c.ContinueButton());
+
+        // Chest
+        r.Register<ChestController>().Register<OpenChestAnim>();
 
         // Effects
         r.Register<LightTimer>().Register<Rotate>().Register<PEDestoryTimed>().Register<Scaler>();
