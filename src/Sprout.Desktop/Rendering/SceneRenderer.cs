@@ -1,0 +1,464 @@
+using System.Numerics;
+using Raylib_cs;
+using Sprout.Desktop.Effects;
+using Sprout.Platform;
+using PColor = Sprout.Platform.Color;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Sprout.Desktop.Rendering;
+
+/// <summary>
+/// Draws a running scene with Raylib: one walk of the active objects computes world matrices top-down and
+/// gathers renderers, lights and particle emitters; static scenery is merged per material; the rest is
+/// culled against the view and grouped by mesh and material, one instanced call per group; transparent
+/// surfaces follow back to front, then blob shadows and particles. Create it after the window opens.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Height of the ground blob shadows lie on.</summary>
+    public float ShadowGroundY = 0f;
+
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly SurfaceStates _surfaces = new();
+    private readonly StaticBatches _statics = new();
+    private readonly ViewFrustum _frustum = new();
+    private readonly ParticleSimulation _particles = new();
+    private readonly ParticleDrawer _particleDrawer;
+    private readonly GpuMesh _shadowDisc;
+    private RMaterial _single;
+    private RMaterial _instanced;
+
+    private readonly Dictionary<(GpuMesh, SurfaceState), Bucket> _buckets = new();
+    private readonly List<Bucket> _activeBuckets = new();
+    private Transparent[] _transparent = new Transparent[64];
+    private int _transparentCount;
+    private Matrix4x4[] _shadows = new Matrix4x4[64];
+    private int _shadowCount;
+    private readonly List<PointCandidate> _points = new();
+    private World? _world;
+    private GameLog? _log;
+    private bool _sunFound;
+    private Vector3 _sunDirection;
+    private Vector3 _sunColor;
+    private Vector3 _cameraPosition;
+    private RenderStats _stats;
+
+    public SceneRenderer()
+    {
+        _particleDrawer = new ParticleDrawer(_shader);
+        _shadowDisc = BuildShadowDisc();
+        _single = Raylib.LoadMaterialDefault();
+        _single.Shader = _shader.Single;
+        _instanced = Raylib.LoadMaterialDefault();
+        _instanced.Shader = _shader.Instanced;
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats => _stats;
+    /// <summary>When enabled, the draw calls of each frame are kept (for the render benchmark).</summary>
+    public DrawRecording Recording { get; } = new();
+    public int StaticRebuilds => _statics.Rebuilds;
+    public bool ShaderValid => _shader.IsValid;
+
+    private sealed class Bucket
+    {
+        public required GpuMesh Mesh;
+        public required SurfaceState Surface;
+        public Matrix4x4[] Matrices = new Matrix4x4[8];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = m;
+        }
+    }
+
+    private struct Transparent
+    {
+        public GpuMesh Mesh;
+        public SurfaceState Surface;
+        public Matrix4x4 Model;
+        public float Distance;
+    }
+
+    private readonly struct PointCandidate
+    {
+        public readonly Vector3 Position;
+        public readonly Vector3 Color;
+        public readonly float Range;
+        public readonly float DistanceSq;
+
+        public PointCandidate(Vector3 position, Vector3 color, float range, float distanceSq)
+        {
+            Position = position; Color = color; Range = range; DistanceSq = distanceSq;
+        }
+    }
+
+    private sealed class TransparentOrder : IComparer<Transparent>
+    {
+        public static readonly TransparentOrder Instance = new();
+        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class BucketOrder : IComparer<Bucket>
+    {
+        public static readonly BucketOrder Instance = new();
+        public int Compare(Bucket? a, Bucket? b)
+        {
+            int c = a!.Surface.Order.CompareTo(b!.Surface.Order);
+            return c != 0 ? c : a.Mesh.VertexCount.CompareTo(b.Mesh.VertexCount);
+        }
+    }
+
+    private sealed class PointOrder : IComparer<PointCandidate>
+    {
+        public static readonly PointOrder Instance = new();
+        public int Compare(PointCandidate a, PointCandidate b) => a.DistanceSq.CompareTo(b.DistanceSq);
+    }
+
+    /// <summary>The camera the scene is seen through: the main camera, or else the first camera.</summary>
+    public static Platform.Camera? ViewCamera(World world) => world.MainCamera ?? world.Find<Platform.Camera>();
+
+    /// <summary>
+    /// Clears to the camera's background and draws the scene's 3D pass (between BeginDrawing and EndDrawing).
+    /// <paramref name="dt"/> is the scene's scaled frame time, which moves the particles.
+    /// </summary>
+    public void Draw(World world, int width, int height, float dt)
+    {
+        _stats.Reset();
+        Recording.Clear();
+        if (!ReferenceEquals(world, _world)) StartScene(world);
+        var camera = ViewCamera(world);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new RColor(140, 200, 240, 255));
+            return;
+        }
+        var camTransform = camera.Transform;
+        var camPos = camTransform.Position;
+        var camRot = camTransform.Rotation;
+        _cameraPosition = camPos;
+        float aspect = width / (float)Math.Max(1, height);
+        float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
+        _frustum.Set(camPos, camRot, camera.FieldOfView, aspect, near, far);
+        Raylib.ClearBackground(ToRaylib(camera.Background));
+
+        Gather(world, dt);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(CameraMapping.ToRaylib(camPos, camRot, camera.FieldOfView));
+        _shader.SetLighting(BuildLighting(camera, camPos, (float)world.Time.Time, far));
+        DrawStatics();
+        DrawBuckets();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        DrawTransparent();
+        Rlgl.EnableDepthMask();
+        _particleDrawer.Draw(_particles, _shader, ref _stats, camPos);
+        Raylib.EndMode3D();
+        _lastSurface = null;
+    }
+
+    private void StartScene(World world)
+    {
+        _world = world;
+        _log = world.Log;
+        _statics.Reset();
+        _surfaces.Clear();
+        _buckets.Clear();
+        _particles.Clear();
+    }
+
+    // ---- the walk -------------------------------------------------------------------------------
+
+    private void Gather(World world, float dt)
+    {
+        _activeBuckets.Clear();
+        _transparentCount = 0;
+        _shadowCount = 0;
+        _points.Clear();
+        _sunFound = false;
+        _statics.BeginFrame();
+        _particles.BeginFrame(dt);
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveSelf || root.IsDestroyed) continue;
+            Walk(root, Matrix4x4.Identity, isRoot: true);
+        }
+        _statics.EndFrame();
+        _particles.EndFrame();
+    }
+
+    private void Walk(SceneObject obj, in Matrix4x4 parent, bool isRoot)
+    {
+        var t = obj.Transform;
+        if (t is RectTransform) return; // the interface is drawn by the interface pass
+        var world = isRoot ? t.LocalMatrix : t.LocalMatrix * parent;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer mr: AddRenderer(mr, world); break;
+                case Light light: AddLight(light, world); break;
+                case ParticleEmitter emitter: _particles.Observe(emitter, world); break;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
+        }
+    }
+
+    private void AddRenderer(MeshRenderer mr, in Matrix4x4 world)
+    {
+        _stats.Objects++;
+        var material = mr.Material;
+        if (material == null) return;
+        if (mr.BlobShadow) AddShadow(mr, world);
+        if (mr.Static && !material.Transparent)
+        {
+            _statics.Add(mr, material, world);
+            return;
+        }
+        var mesh = _meshes.Get(mr.Mesh, _log);
+        var center = Vector3.Transform(mesh.BoundsCenter, world);
+        float radius = mesh.BoundsRadius * MaxScale(world);
+        if (!_frustum.Sees(center, radius)) { _stats.Culled++; return; }
+        var surface = _surfaces.Get(material);
+        var model = CameraMapping.ToRaylibModel(world);
+        if (material.Transparent)
+        {
+            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
+            _transparent[_transparentCount++] = new Transparent
+            {
+                Mesh = mesh, Surface = surface, Model = model, Distance = Vector3.DistanceSquared(center, _cameraPosition),
+            };
+            return;
+        }
+        var key = (mesh, surface);
+        if (!_buckets.TryGetValue(key, out var bucket))
+        {
+            bucket = new Bucket { Mesh = mesh, Surface = surface };
+            _buckets[key] = bucket;
+        }
+        // Counts are cleared once a bucket is drawn, so an empty bucket is not yet in this frame's list.
+        if (bucket.Count == 0) _activeBuckets.Add(bucket);
+        bucket.Add(model);
+    }
+
+    private void AddShadow(MeshRenderer mr, in Matrix4x4 world)
+    {
+        var mesh = _meshes.Get(mr.Mesh, _log);
+        var pos = world.Translation;
+        float height = pos.Y - ShadowGroundY;
+        if (height < -0.5f || height > 6f) return;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float size = mesh.BoundsRadius * 1.6f * MathF.Max(sx, sz) * (1f - 0.08f * MathF.Max(0f, height));
+        if (size <= 0.01f) return;
+        if (!_frustum.Sees(new Vector3(pos.X, ShadowGroundY, pos.Z), size)) return;
+        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, ShadowGroundY + 0.012f, pos.Z);
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
+        _shadows[_shadowCount++] = CameraMapping.ToRaylibModel(m);
+    }
+
+    private void AddLight(Light light, in Matrix4x4 world)
+    {
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(0f, light.Intensity);
+        if (light.Kind == LightKind.Directional)
+        {
+            if (_sunFound) return;
+            _sunFound = true;
+            var f = Vector3.TransformNormal(Vector3.UnitZ, world);
+            _sunDirection = f.LengthSquared() > 1e-12f ? Vector3.Normalize(f) : -Vector3.UnitY;
+            _sunColor = color;
+            return;
+        }
+        if (light.Intensity <= 0f || light.Range <= 0f) return;
+        var p = world.Translation;
+        _points.Add(new PointCandidate(p, color, light.Range, Vector3.DistanceSquared(p, _cameraPosition)));
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    // ---- light ----------------------------------------------------------------------------------
+
+    private SceneLighting BuildLighting(Platform.Camera camera, Vector3 camPos, float time, float far)
+    {
+        var bg = camera.Background;
+        var sky = new Vector3(0.5f + bg.R * 0.25f, 0.55f + bg.G * 0.25f, 0.6f + bg.B * 0.25f);
+        var l = new SceneLighting
+        {
+            SunDirection = CameraMapping.Mirror(_sunFound ? _sunDirection : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f))),
+            SunColor = _sunFound ? _sunColor * 0.8f : Vector3.Zero,
+            SkyColor = sky * (_sunFound ? 0.5f : 0.85f),
+            GroundColor = new Vector3(0.36f, 0.31f, 0.24f) * (_sunFound ? 0.55f : 0.8f),
+            FogColor = new Vector3(bg.R, bg.G, bg.B),
+            FogRange = new Vector2(MathF.Min(far * 0.45f, 70f), MathF.Min(far, 170f)),
+            ViewPosition = CameraMapping.Mirror(camPos),
+            Time = time,
+        };
+        if (_points.Count > 1) _points.Sort(PointOrder.Instance);
+        int n = Math.Min(_points.Count, SceneLighting.MaxPointLights);
+        l.PointCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _points[i];
+            l.Points[i * 2] = new Vector4(CameraMapping.Mirror(p.Position), p.Range);
+            l.Points[i * 2 + 1] = new Vector4(p.Color * new Vector3(1f, 0.85f, 0.6f), 0f);
+        }
+        return l;
+    }
+
+    // ---- drawing --------------------------------------------------------------------------------
+
+    private SurfaceState? _lastSurface;
+
+    private void UseSurface(SurfaceState s)
+    {
+        if (ReferenceEquals(s, _lastSurface)) return;
+        _lastSurface = s;
+        _shader.SetSurface(s.Material.Unlit ? 1f : 0f, s.Emission, s.Distortion);
+    }
+
+    private void DrawStatics()
+    {
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!_frustum.Sees(b.Center, b.Radius)) { _stats.Culled++; continue; }
+            UseSurface(_surfaces.Get(b.Material));
+            var color = ToRaylib(b.Material.Color);
+            _single.Maps[0].Color = color;
+            Raylib.DrawMesh(b.Mesh.Mesh, _single, Matrix4x4.Identity);
+            Count(b.Mesh, 1);
+            var id = Matrix4x4.Identity;
+            Recording.Add(b.Mesh.Mesh, new ReadOnlySpan<Matrix4x4>(&id, 1), color, false);
+        }
+    }
+
+    private void DrawBuckets()
+    {
+        if (_activeBuckets.Count > 1) _activeBuckets.Sort(BucketOrder.Instance);
+        for (int i = 0; i < _activeBuckets.Count; i++)
+        {
+            var b = _activeBuckets[i];
+            UseSurface(b.Surface);
+            var color = ToRaylib(b.Surface.Material.Color);
+            if (b.Count == 1)
+            {
+                _single.Maps[0].Color = color;
+                Raylib.DrawMesh(b.Mesh.Mesh, _single, b.Matrices[0]);
+            }
+            else
+            {
+                _instanced.Maps[0].Color = color;
+                fixed (Matrix4x4* m = b.Matrices) Raylib.DrawMeshInstanced(b.Mesh.Mesh, _instanced, m, b.Count);
+            }
+            Count(b.Mesh, b.Count);
+            Recording.Add(b.Mesh.Mesh, b.Matrices.AsSpan(0, b.Count), color, false);
+            b.Count = 0;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount > 1) Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            UseSurface(t.Surface);
+            var color = ToRaylib(t.Surface.Material.Color);
+            _single.Maps[0].Color = color;
+            Raylib.DrawMesh(t.Mesh.Mesh, _single, t.Model);
+            Count(t.Mesh, 1);
+            Recording.Add(t.Mesh.Mesh, new ReadOnlySpan<Matrix4x4>(in t.Model), color, true);
+        }
+        _transparentCount = 0;
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0) return;
+        _lastSurface = null;
+        _shader.SetSurface(1f, 0f, 0f);
+        var color = new RColor(25, 35, 20, 105);
+        if (_shadowCount == 1)
+        {
+            _single.Maps[0].Color = color;
+            Raylib.DrawMesh(_shadowDisc.Mesh, _single, _shadows[0]);
+        }
+        else
+        {
+            _instanced.Maps[0].Color = color;
+            fixed (Matrix4x4* m = _shadows) Raylib.DrawMeshInstanced(_shadowDisc.Mesh, _instanced, m, _shadowCount);
+        }
+        Count(_shadowDisc, _shadowCount);
+        Recording.Add(_shadowDisc.Mesh, _shadows.AsSpan(0, _shadowCount), color, true);
+    }
+
+    private void Count(GpuMesh mesh, int instances)
+    {
+        _stats.Draws++;
+        _stats.Vertices += (long)mesh.VertexCount * instances;
+    }
+
+    public static RColor ToRaylib(PColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    /// <summary>A disc dark in the middle and fading to nothing at the rim, one unit across.</summary>
+    private static GpuMesh BuildShadowDisc()
+    {
+        const int seg = 16;
+        var pos = new List<float> { 0, 0, 0 };
+        var nor = new List<float> { 0, 1, 0 };
+        var col = new List<byte> { 255, 255, 255, 255 };
+        var idx = new List<ushort>();
+        foreach (var (r, a) in new[] { (0.3f, (byte)220), (0.5f, (byte)0) })
+            for (int j = 0; j < seg; j++)
+            {
+                float ang = j * MathF.Tau / seg;
+                pos.Add(r * MathF.Cos(ang)); pos.Add(0); pos.Add(r * MathF.Sin(ang));
+                nor.Add(0); nor.Add(1); nor.Add(0);
+                col.Add(255); col.Add(255); col.Add(255); col.Add(a);
+            }
+        for (int j = 0; j < seg; j++)
+        {
+            int a = 1 + j, b = 1 + (j + 1) % seg;
+            idx.Add(0); idx.Add((ushort)b); idx.Add((ushort)a);
+            int c = 1 + seg + j, d = 1 + seg + (j + 1) % seg;
+            idx.Add((ushort)a); idx.Add((ushort)b); idx.Add((ushort)d);
+            idx.Add((ushort)a); idx.Add((ushort)d); idx.Add((ushort)c);
+        }
+        return GpuMesh.Upload(pos.ToArray(), nor.ToArray(), col.ToArray(), idx.ToArray(), Vector3.Zero, 0.5f);
+    }
+
+    public void Dispose()
+    {
+        _statics.Dispose();
+        _meshes.Dispose();
+        _shadowDisc.Dispose();
+        _particleDrawer.Dispose();
+        _shader.Dispose();
+    }
+}
