@@ -21,24 +21,22 @@ public sealed unsafe class ParticleDrawer : IDisposable
     private readonly float[] _normals = new float[MaxVertices * 3];
     private readonly byte[] _colors = new byte[MaxVertices * 4];
     private Mesh _mesh;
-    private Raylib_cs.Material _material;
+    private readonly Matrix4x4[] _identity = { Matrix4x4.Identity };
 
-    public ParticleDrawer(LitShader shader)
+    public ParticleDrawer()
     {
         _mesh = new Mesh(MaxVertices, MaxVertices / 3);
         _mesh.AllocVertices();
         _mesh.AllocNormals();
         _mesh.AllocColors();
         Raylib.UploadMesh(ref _mesh, true);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Single;
     }
 
     /// <summary>Vertices written in the last frame.</summary>
     public int LastVertexCount { get; private set; }
 
     /// <summary>Writes and draws the particles; inside the 3D pass, after the opaque surfaces.</summary>
-    public void Draw(ParticleSimulation sim, LitShader shader, ref RenderStats stats, Vector3 cameraPosition)
+    public void Draw(ParticleSimulation sim, LitShader shader, Raylib_cs.Material material, ref RenderStats stats, DrawRecording recording, Vector3 cameraPosition)
     {
         int n = 0;
         foreach (ref readonly var p in sim.Alive)
@@ -83,12 +81,13 @@ public sealed unsafe class ParticleDrawer : IDisposable
         shader.SetSurface(unlit: 0f, emission: 0.35f, distortion: 0f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        _material.Maps[0].Color = Raylib_cs.Color.White;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        material.Maps[0].Color = Raylib_cs.Color.White;
+        fixed (Matrix4x4* id = _identity) Raylib.DrawMeshInstanced(mesh, material, id, 1);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         stats.Draws++;
         stats.Vertices += n;
+        recording.Add(mesh, _identity, Raylib_cs.Color.White, blended: true);
     }
 
     private void Put(int i, Vector3 p, Vector3 n, byte r, byte g, byte b, byte a)
@@ -127,9 +126,5 @@ public sealed unsafe class ParticleDrawer : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadMesh(_mesh);
-        _material.Shader = default;
-    }
+    public void Dispose() => Raylib.UnloadMesh(_mesh);
 }

@@ -56,7 +56,7 @@ public sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("SPROUT_NO_MSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Sprout");
         if (!Raylib.IsWindowReady())
         {
@@ -130,33 +130,46 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>
+    /// Plays each scene of the build list uncapped, alternating rounds of full frames with rounds drawing the
+    /// same draw list by bare calls (so a busy machine slows both alike), and prints one line per scene.
+    /// </summary>
     private int RunBench()
     {
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
         using var bare = new BareReplay();
         int frames = _options.FrameCount;
+        int rounds = Math.Clamp(frames / 60, 1, 10);
         const int warmup = 30;
         var times = new double[frames];
         for (int level = 0; level < _source.SceneCount; level++)
         {
             _runtime.Boot(level);
             for (int i = 0; i < warmup; i++) Frame(FixedStep, capture: null);
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++)
+            double fullSeconds = 0, bareSeconds = 0;
+            int done = 0, bareDone = 0;
+            RenderStats stats = default;
+            for (int r = 0; r < rounds; r++)
             {
-                long start = Stopwatch.GetTimestamp();
+                int n = r == rounds - 1 ? frames - done : frames / rounds;
+                for (int i = 0; i < n; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    Frame(FixedStep, capture: null);
+                    var t = Stopwatch.GetElapsedTime(start);
+                    times[done++] = t.TotalMilliseconds;
+                    fullSeconds += t.TotalSeconds;
+                }
+                _renderer.Recording.Enabled = true;
                 Frame(FixedStep, capture: null);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                _renderer.Recording.Enabled = false;
+                stats = _renderer.Stats;
+                bareSeconds += DrawBare(bare, _runtime.World!, n);
+                bareDone += n;
             }
-            double fps = frames / clock.Elapsed.TotalSeconds;
-            var stats = _renderer.Stats;
-            _renderer.Recording.Enabled = true;
-            Frame(FixedStep, capture: null);
-            _renderer.Recording.Enabled = false;
-            var world = _runtime.World!;
-            var cam = SceneRenderer.ViewCamera(world);
-            double bareFps = MeasureBare(bare, world, cam, frames);
+            double fps = frames / fullSeconds;
+            double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
             Array.Sort(times);
             double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -165,13 +178,15 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private double MeasureBare(BareReplay bare, World world, Platform.Camera? cam, int frames)
+    /// <summary>Draws the recorded list <paramref name="frames"/> times with bare calls; returns the seconds it took.</summary>
+    private double DrawBare(BareReplay bare, World world, int frames)
     {
+        var cam = SceneRenderer.ViewCamera(world);
         if (cam == null) return 0;
         var t = cam.Transform;
         var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
         var bg = SceneRenderer.ToRaylib(cam.Background);
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
@@ -182,7 +197,7 @@ public sealed class DesktopHost
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }
-        return frames / clock.Elapsed.TotalSeconds;
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     // ---- one frame ------------------------------------------------------------------------------

@@ -9,15 +9,6 @@ namespace Sprout.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class BareReplay : IDisposable
 {
-    private const string Vs = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     private const string VsInstanced = """
         #version 330
         in vec3 vertexPosition;
@@ -36,18 +27,13 @@ public sealed unsafe class BareReplay : IDisposable
         void main() { finalColor = colDiffuse * fragColor; }
         """;
 
-    private readonly Shader _plain;
     private readonly Shader _plainInstanced;
-    private Raylib_cs.Material _single;
     private Raylib_cs.Material _instanced;
 
     public BareReplay()
     {
-        _plain = Raylib.LoadShaderFromMemory(Vs, Fs);
         _plainInstanced = Raylib.LoadShaderFromMemory(VsInstanced, Fs);
         _plainInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_plainInstanced, "instanceTransform");
-        _single = Raylib.LoadMaterialDefault();
-        _single.Shader = _plain;
         _instanced = Raylib.LoadMaterialDefault();
         _instanced.Shader = _plainInstanced;
     }
@@ -61,26 +47,18 @@ public sealed unsafe class BareReplay : IDisposable
         {
             if (call.Blended != blending)
             {
-                if (call.Blended) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+                if (call.Blended) { Rlgl.DisableDepthMask(); Rlgl.DisableBackfaceCulling(); }
+                else { Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling(); }
                 blending = call.Blended;
             }
-            if (call.Count == 1)
-            {
-                _single.Maps[0].Color = call.Color;
-                Raylib.DrawMesh(call.Mesh, _single, matrices[call.First]);
-            }
-            else
-            {
-                _instanced.Maps[0].Color = call.Color;
-                fixed (Matrix4x4* m = &matrices[call.First]) Raylib.DrawMeshInstanced(call.Mesh, _instanced, m, call.Count);
-            }
+            _instanced.Maps[0].Color = call.Color;
+            fixed (Matrix4x4* m = &matrices[call.First]) Raylib.DrawMeshInstanced(call.Mesh, _instanced, m, call.Count);
         }
-        if (blending) Rlgl.EnableDepthMask();
+        if (blending) { Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling(); }
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_plain);
         Raylib.UnloadShader(_plainInstanced);
     }
 }

@@ -27,63 +27,53 @@ public struct SceneLighting
 }
 
 /// <summary>
-/// The lighting shaders (GLSL 330): per-pixel sun with a soft wrap, a sky-to-ground hemisphere ambient, a rim of
-/// sky light, up to four point lights that add a warm glow, and distance fog toward the background. One variant
-/// draws single meshes, the other draws many copies at once from per-instance matrices.
+/// The lighting shader (GLSL 330): a per-pixel sun with a soft wrap and up to four point lights that add a warm
+/// glow, over a sky-to-ground hemisphere ambient, a rim of sky light and distance fog toward the background
+/// (those three per vertex). Model matrices come per instance, so one call draws one copy or many, and the
+/// whole frame uses one program.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    private const string Common = """
-        uniform float distortion;
-        uniform float time;
-        vec3 Wobble(vec3 p, vec3 n)
-        {
-            if (distortion <= 0.0) return p;
-            float w = sin(time * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(time * 5.3 + p.z * 9.0);
-            return p + n * (w * 0.035 * distortion);
-        }
-        """;
-
-    private const string VertexSingle = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        """ + Common + """
-        void main()
-        {
-            vec3 p = Wobble(vertexPosition, vertexNormal);
-            fragPosition = vec3(matModel * vec4(p, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(p, 1.0);
-        }
-        """;
-
-    private const string VertexInstanced = """
+    private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform float distortion;
+        uniform float time;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        """ + Common + """
+        out vec4 fragBase;
+        out vec4 fragSky;
         void main()
         {
-            vec3 p = Wobble(vertexPosition, vertexNormal);
+            vec3 p = vertexPosition;
+            if (distortion > 0.0)
+            {
+                float w = sin(time * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(time * 5.3 + p.z * 9.0);
+                p += vertexNormal * (w * 0.035 * distortion);
+            }
             vec4 world = instanceTransform * vec4(p, 1.0);
+            // Rotation times scale: each column over its squared length is the inverse transpose, without inverting.
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            vec3 n = normalize(mat3(c0 / dot(c0, c0), c1 / dot(c1, c1), c2 / dot(c2, c2)) * vertexNormal);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            fragColor = vertexColor;
+            fragNormal = n;
+            fragBase = colDiffuse * vertexColor;
+            // The sky and ground around, the rim of sky light and the fog change slowly across a face: per vertex.
+            vec3 toView = viewPosition - world.xyz;
+            float dist = length(toView);
+            float facing = 1.0 - max(dot(n, toView / max(dist, 0.0001)), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragSky = vec4(fragBase.rgb * ambient + skyColor * (facing * facing * facing * 0.21), fog * fog);
             gl_Position = mvp * world;
         }
         """;
@@ -92,15 +82,11 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
+        in vec4 fragBase;
+        in vec4 fragSky;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         uniform int pointCount;
         uniform vec4 pointLights[8];
         uniform float unlit;
@@ -110,54 +96,38 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 color;
-            if (unlit > 0.5)
-            {
-                color = base.rgb;
-            }
-            else
+            vec3 color = fragBase.rgb;
+            if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toView = normalize(viewPosition - fragPosition);
-                float ndl = dot(n, -sunDirection);
-                float sun = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
-                vec3 light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * sun;
+                vec3 light = sunColor * clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
                 for (int i = 0; i < pointCount; i++)
                 {
+                    // A warm pool of light: smooth falloff to nothing at the light's range.
                     vec3 d = pointLights[i * 2].xyz - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointLights[i * 2].w, 0.0, 1.0);
-                    light += pointLights[i * 2 + 1].rgb * (fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0)));
+                    float fall = clamp(1.0 - dot(d, d) * pointLights[i * 2].w, 0.0, 1.0);
+                    light += pointLights[i * 2 + 1].rgb * (fall * fall);
                 }
-                float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.35;
-                color = base.rgb * light + skyColor * rim * 0.6;
-                color = mix(color, base.rgb, emission);
+                color = mix(fragSky.rgb + fragBase.rgb * light, fragBase.rgb, emission);
             }
             if (distortion > 0.0) color += vec3(0.25, 0.35, 0.6) * distortion * (0.5 + 0.5 * sin(time * 6.0));
-            float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(color, fogColor, fragSky.a), fragBase.a);
         }
         """;
 
-    private readonly Locations _single;
-    private readonly Locations _instanced;
+    private readonly Locations _loc;
+    private Vector3 _surface = new(float.NaN);
 
     public LitShader()
     {
-        Single = Raylib.LoadShaderFromMemory(VertexSingle, Fragment);
-        Instanced = Raylib.LoadShaderFromMemory(VertexInstanced, Fragment);
-        Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        _single = new Locations(Single);
-        _instanced = new Locations(Instanced);
+        Program = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Program.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Program, "instanceTransform");
+        _loc = new Locations(Program);
     }
 
-    public Shader Single { get; }
-    public Shader Instanced { get; }
-    public bool IsValid => Raylib.IsShaderValid(Single) && Raylib.IsShaderValid(Instanced);
-
+    /// <summary>The shader program; every draw passes its model matrices as instances (one or many).</summary>
+    public Shader Program { get; }
+    public bool IsValid => Raylib.IsShaderValid(Program) && Program.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
     private readonly struct Locations
     {
         public readonly int Sun, SunColor, Sky, Ground, Fog, FogRange, View, PointCount, Points, Unlit, Emission, Distortion, Time;
@@ -180,15 +150,11 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Sets the frame's light on both variants.</summary>
+    /// <summary>Sets the frame's light.</summary>
     public void SetLighting(in SceneLighting l)
     {
-        Apply(Single, _single, l);
-        Apply(Instanced, _instanced, l);
-    }
-
-    private static void Apply(Shader s, in Locations loc, in SceneLighting l)
-    {
+        var s = Program;
+        ref readonly var loc = ref _loc;
         Raylib.SetShaderValue(s, loc.Sun, l.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.SunColor, l.SunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.Sky, l.SkyColor, ShaderUniformDataType.Vec3);
@@ -202,20 +168,16 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(s, loc.Points, &points, ShaderUniformDataType.Vec4, SceneLighting.MaxPointLights * 2);
     }
 
-    /// <summary>Sets how the next surfaces are shaded (both variants).</summary>
+    /// <summary>Sets how the next surfaces are shaded; repeats of the same values cost nothing.</summary>
     public void SetSurface(float unlit, float emission, float distortion)
     {
-        Raylib.SetShaderValue(Single, _single.Unlit, unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Single, _single.Emission, emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Single, _single.Distortion, distortion, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Instanced, _instanced.Unlit, unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Instanced, _instanced.Emission, emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Instanced, _instanced.Distortion, distortion, ShaderUniformDataType.Float);
+        var v = new Vector3(unlit, emission, distortion);
+        if (v == _surface) return;
+        _surface = v;
+        Raylib.SetShaderValue(Program, _loc.Unlit, unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Program, _loc.Emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Program, _loc.Distortion, distortion, ShaderUniformDataType.Float);
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadShader(Single);
-        Raylib.UnloadShader(Instanced);
-    }
+    public void Dispose() => Raylib.UnloadShader(Program);
 }

@@ -27,8 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleSimulation _particles = new();
     private readonly ParticleDrawer _particleDrawer;
     private readonly GpuMesh _shadowDisc;
-    private RMaterial _single;
-    private RMaterial _instanced;
+    private RMaterial _material;
+    private readonly Matrix4x4[] _identity = { Matrix4x4.Identity };
 
     private readonly Dictionary<(GpuMesh, SurfaceState), Bucket> _buckets = new();
     private readonly List<Bucket> _activeBuckets = new();
@@ -47,12 +47,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _particleDrawer = new ParticleDrawer(_shader);
+        _particleDrawer = new ParticleDrawer();
         _shadowDisc = BuildShadowDisc();
-        _single = Raylib.LoadMaterialDefault();
-        _single.Shader = _shader.Single;
-        _instanced = Raylib.LoadMaterialDefault();
-        _instanced.Shader = _shader.Instanced;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Program;
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -151,16 +149,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(CameraMapping.ToRaylib(camPos, camRot, camera.FieldOfView));
         _shader.SetLighting(BuildLighting(camera, camPos, (float)world.Time.Time, far));
-        DrawStatics();
+        // Small moving things first, the big scenery after: hidden ground is then rejected by depth, not shaded.
         DrawBuckets();
+        DrawStatics();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawShadows();
         DrawTransparent();
         Rlgl.EnableDepthMask();
-        _particleDrawer.Draw(_particles, _shader, ref _stats, camPos);
+        _particleDrawer.Draw(_particles, _shader, _material, ref _stats, Recording, camPos);
         Raylib.EndMode3D();
-        _lastSurface = null;
     }
 
     private void StartScene(World world)
@@ -320,7 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             var p = _points[i];
-            l.Points[i * 2] = new Vector4(CameraMapping.Mirror(p.Position), p.Range);
+            l.Points[i * 2] = new Vector4(CameraMapping.Mirror(p.Position), 1f / (p.Range * p.Range));
             l.Points[i * 2 + 1] = new Vector4(p.Color * new Vector3(1f, 0.85f, 0.6f), 0f);
         }
         return l;
@@ -328,13 +326,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- drawing --------------------------------------------------------------------------------
 
-    private SurfaceState? _lastSurface;
+    private void UseSurface(SurfaceState s) => _shader.SetSurface(s.Material.Unlit ? 1f : 0f, s.Emission, s.Distortion);
 
-    private void UseSurface(SurfaceState s)
+    /// <summary>One call of the lighting program: a mesh, its model matrices (Raylib layout) and a colour.</summary>
+    private void Submit(GpuMesh mesh, ReadOnlySpan<Matrix4x4> models, RColor color, bool blended)
     {
-        if (ReferenceEquals(s, _lastSurface)) return;
-        _lastSurface = s;
-        _shader.SetSurface(s.Material.Unlit ? 1f : 0f, s.Emission, s.Distortion);
+        _material.Maps[0].Color = color;
+        fixed (Matrix4x4* m = models) Raylib.DrawMeshInstanced(mesh.Mesh, _material, m, models.Length);
+        _stats.Draws++;
+        _stats.Vertices += (long)mesh.VertexCount * models.Length;
+        Recording.Add(mesh.Mesh, models, color, blended);
     }
 
     private void DrawStatics()
@@ -345,12 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (!_frustum.Sees(b.Center, b.Radius)) { _stats.Culled++; continue; }
             UseSurface(_surfaces.Get(b.Material));
-            var color = ToRaylib(b.Material.Color);
-            _single.Maps[0].Color = color;
-            Raylib.DrawMesh(b.Mesh.Mesh, _single, Matrix4x4.Identity);
-            Count(b.Mesh, 1);
-            var id = Matrix4x4.Identity;
-            Recording.Add(b.Mesh.Mesh, new ReadOnlySpan<Matrix4x4>(&id, 1), color, false);
+            Submit(b.Mesh, _identity, ToRaylib(b.Material.Color), blended: false);
         }
     }
 
@@ -361,19 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = _activeBuckets[i];
             UseSurface(b.Surface);
-            var color = ToRaylib(b.Surface.Material.Color);
-            if (b.Count == 1)
-            {
-                _single.Maps[0].Color = color;
-                Raylib.DrawMesh(b.Mesh.Mesh, _single, b.Matrices[0]);
-            }
-            else
-            {
-                _instanced.Maps[0].Color = color;
-                fixed (Matrix4x4* m = b.Matrices) Raylib.DrawMeshInstanced(b.Mesh.Mesh, _instanced, m, b.Count);
-            }
-            Count(b.Mesh, b.Count);
-            Recording.Add(b.Mesh.Mesh, b.Matrices.AsSpan(0, b.Count), color, false);
+            Submit(b.Mesh, b.Matrices.AsSpan(0, b.Count), ToRaylib(b.Surface.Material.Color), blended: false);
             b.Count = 0;
         }
     }
@@ -385,11 +369,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref var t = ref _transparent[i];
             UseSurface(t.Surface);
-            var color = ToRaylib(t.Surface.Material.Color);
-            _single.Maps[0].Color = color;
-            Raylib.DrawMesh(t.Mesh.Mesh, _single, t.Model);
-            Count(t.Mesh, 1);
-            Recording.Add(t.Mesh.Mesh, new ReadOnlySpan<Matrix4x4>(in t.Model), color, true);
+            Submit(t.Mesh, new ReadOnlySpan<Matrix4x4>(in t.Model), ToRaylib(t.Surface.Material.Color), blended: true);
         }
         _transparentCount = 0;
     }
@@ -397,27 +377,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadows()
     {
         if (_shadowCount == 0) return;
-        _lastSurface = null;
         _shader.SetSurface(1f, 0f, 0f);
-        var color = new RColor(25, 35, 20, 105);
-        if (_shadowCount == 1)
-        {
-            _single.Maps[0].Color = color;
-            Raylib.DrawMesh(_shadowDisc.Mesh, _single, _shadows[0]);
-        }
-        else
-        {
-            _instanced.Maps[0].Color = color;
-            fixed (Matrix4x4* m = _shadows) Raylib.DrawMeshInstanced(_shadowDisc.Mesh, _instanced, m, _shadowCount);
-        }
-        Count(_shadowDisc, _shadowCount);
-        Recording.Add(_shadowDisc.Mesh, _shadows.AsSpan(0, _shadowCount), color, true);
-    }
-
-    private void Count(GpuMesh mesh, int instances)
-    {
-        _stats.Draws++;
-        _stats.Vertices += (long)mesh.VertexCount * instances;
+        Submit(_shadowDisc, _shadows.AsSpan(0, _shadowCount), new RColor(25, 35, 20, 105), blended: true);
     }
 
     public static RColor ToRaylib(PColor c) => new(

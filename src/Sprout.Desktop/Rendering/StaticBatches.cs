@@ -101,6 +101,8 @@ public sealed class StaticBatches : IDisposable
             }
             Flush(builder, material);
         }
+        // Drawn smallest first, so the wide ground comes last and is only shaded where nothing covers it.
+        _batches.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
     }
 
     private void Flush(MergeBuffer b, Material material)
