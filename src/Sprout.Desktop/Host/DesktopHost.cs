@@ -55,10 +55,7 @@ public sealed class DesktopHost
             return 2;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("SPROUT_NO_MSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Sprout");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 3;
@@ -90,6 +87,25 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// Opens the window, with 4x multisampling unless the machine can only rasterise in software (there it would
+    /// halve the frame rate).
+    /// </summary>
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Multisampled = !GraphicsProbe.SoftwareOnly();
+        Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Sprout");
+        if (!Raylib.IsWindowReady()) return false;
+        Renderer = GraphicsProbe.RendererName();
+        return true;
+    }
+
+    /// <summary>The OpenGL renderer's name, when it could be read.</summary>
+    public string? Renderer { get; private set; }
+    public bool Multisampled { get; private set; }
 
     // ---- modes ----------------------------------------------------------------------------------
 
@@ -172,6 +188,7 @@ public sealed class DesktopHost
             double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
             Array.Sort(times);
             double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+            if (level == 0) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_options.Width}x{_options.Height}, multisampling {(Multisampled ? "4x" : "off")}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
         }

@@ -304,8 +304,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var l = new SceneLighting
         {
             SunDirection = CameraMapping.Mirror(_sunFound ? _sunDirection : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f))),
-            SunColor = _sunFound ? _sunColor * 0.8f : Vector3.Zero,
-            SkyColor = sky * (_sunFound ? 0.5f : 0.85f),
+            SunColor = _sunFound ? _sunColor * 0.72f : Vector3.Zero,
+            SkyColor = sky * (_sunFound ? 0.46f : 0.85f),
             GroundColor = new Vector3(0.36f, 0.31f, 0.24f) * (_sunFound ? 0.55f : 0.8f),
             FogColor = new Vector3(bg.R, bg.G, bg.B),
             FogRange = new Vector2(MathF.Min(far * 0.45f, 70f), MathF.Min(far, 170f)),
@@ -319,7 +319,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var p = _points[i];
             l.Points[i * 2] = new Vector4(CameraMapping.Mirror(p.Position), 1f / (p.Range * p.Range));
-            l.Points[i * 2 + 1] = new Vector4(p.Color * new Vector3(1f, 0.85f, 0.6f), 0f);
+            l.Points[i * 2 + 1] = new Vector4(p.Color * new Vector3(0.6f, 0.5f, 0.33f), 0f);
         }
         return l;
     }
