@@ -147,11 +147,11 @@ public sealed class CharacterClips
                 {
                     case "Plant":
                         if (t >= ClipPoses.PlantDuration) _clip = null;
-                        else pose = Pose.Lerp(pose, ClipPoses.Plant(t), ClipPoses.Envelope(t, ClipPoses.PlantDuration) > 0f ? 1f : 0f);
+                        else pose = Pose.Lerp(pose, ClipPoses.Plant(t), ClipPoses.Envelope(t, ClipPoses.PlantDuration));
                         break;
                     case "Watering":
                         if (t >= ClipPoses.WateringDuration) _clip = null;
-                        else pose = ClipPoses.Watering(t);
+                        else pose = Pose.Lerp(pose, ClipPoses.Watering(t), ClipPoses.Envelope(t, ClipPoses.WateringDuration));
                         break;
                     case "Victory":
                         pose = ClipPoses.Victory(MathF.Max(0f, t));

@@ -84,10 +84,10 @@ public static class ClipPoses
         return e * e * (3f - 2f * e);
     }
 
-    /// <summary>Sowing: bend down with both arms reaching forward.</summary>
+    /// <summary>Sowing, at full strength: bend down with both arms reaching forward (blend it in by <see cref="Envelope"/>).</summary>
     public static Pose Plant(float t)
     {
-        float e = Envelope(t, PlantDuration);
+        const float e = 1f;
         var p = new Pose { Bend = 38f * e };
         p.Angles[(int)BodyPart.ArmL] = new Vector3(-70f * e, 0, -4f);
         p.Angles[(int)BodyPart.ArmR] = new Vector3(-70f * e, 0, 4f);
@@ -97,10 +97,10 @@ public static class ClipPoses
         return p;
     }
 
-    /// <summary>Watering: the right arm held out forward, tipping the can up and down; a slight lean.</summary>
+    /// <summary>Watering, at full strength: the right arm held out forward, tipping the can up and down; a slight lean.</summary>
     public static Pose Watering(float t)
     {
-        float e = Envelope(t, WateringDuration);
+        const float e = 1f;
         float tip = MathF.Sin(t * MathF.Tau * 2.5f);
         var p = new Pose { Bend = 10f * e };
         p.Angles[(int)BodyPart.ArmR] = new Vector3((-85f + 15f * tip) * e, 0, 10f * e + 4f);
