@@ -31,12 +31,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _identity = { Matrix4x4.Identity };
 
     private readonly Dictionary<(GpuMesh, SurfaceState), Bucket> _buckets = new();
-    private readonly List<Bucket> _activeBuckets = new();
+    private Bucket[] _activeBuckets = new Bucket[32];
+    private int _activeCount;
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _shadowCount;
-    private readonly List<PointCandidate> _points = new();
+    private PointCandidate[] _points = new PointCandidate[8];
+    private int _pointCount;
     private World? _world;
     private GameLog? _log;
     private bool _sunFound;
@@ -95,26 +97,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private sealed class TransparentOrder : IComparer<Transparent>
+    private readonly struct FarthestFirst : IOrder<Transparent>
     {
-        public static readonly TransparentOrder Instance = new();
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+        public bool Before(in Transparent a, in Transparent b) => a.Distance > b.Distance;
     }
 
-    private sealed class BucketOrder : IComparer<Bucket>
+    private readonly struct ByMaterialThenMesh : IOrder<Bucket>
     {
-        public static readonly BucketOrder Instance = new();
-        public int Compare(Bucket? a, Bucket? b)
-        {
-            int c = a!.Surface.Order.CompareTo(b!.Surface.Order);
-            return c != 0 ? c : a.Mesh.VertexCount.CompareTo(b.Mesh.VertexCount);
-        }
+        public bool Before(in Bucket a, in Bucket b) =>
+            a.Surface.Order < b.Surface.Order || (a.Surface.Order == b.Surface.Order && a.Mesh.VertexCount < b.Mesh.VertexCount);
     }
 
-    private sealed class PointOrder : IComparer<PointCandidate>
+    private readonly struct NearestFirst : IOrder<PointCandidate>
     {
-        public static readonly PointOrder Instance = new();
-        public int Compare(PointCandidate a, PointCandidate b) => a.DistanceSq.CompareTo(b.DistanceSq);
+        public bool Before(in PointCandidate a, in PointCandidate b) => a.DistanceSq < b.DistanceSq;
     }
 
     /// <summary>The camera the scene is seen through: the main camera, or else the first camera.</summary>
@@ -175,10 +171,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Gather(World world, float dt)
     {
-        _activeBuckets.Clear();
+        _activeCount = 0;
         _transparentCount = 0;
         _shadowCount = 0;
-        _points.Clear();
+        _pointCount = 0;
         _sunFound = false;
         _statics.BeginFrame();
         _particles.BeginFrame(dt);
@@ -250,7 +246,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             _buckets[key] = bucket;
         }
         // Counts are cleared once a bucket is drawn, so an empty bucket is not yet in this frame's list.
-        if (bucket.Count == 0) _activeBuckets.Add(bucket);
+        if (bucket.Count == 0)
+        {
+            if (_activeCount == _activeBuckets.Length) Array.Resize(ref _activeBuckets, _activeCount * 2);
+            _activeBuckets[_activeCount++] = bucket;
+        }
         bucket.Add(model);
     }
 
@@ -284,7 +284,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (light.Intensity <= 0f || light.Range <= 0f) return;
         var p = world.Translation;
-        _points.Add(new PointCandidate(p, color, light.Range, Vector3.DistanceSquared(p, _cameraPosition)));
+        if (_pointCount == _points.Length) Array.Resize(ref _points, _pointCount * 2);
+        _points[_pointCount++] = new PointCandidate(p, color, light.Range, Vector3.DistanceSquared(p, _cameraPosition));
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -312,8 +313,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ViewPosition = CameraMapping.Mirror(camPos),
             Time = time,
         };
-        if (_points.Count > 1) _points.Sort(PointOrder.Instance);
-        int n = Math.Min(_points.Count, SceneLighting.MaxPointLights);
+        SmallSort.Sort(_points.AsSpan(0, _pointCount), new NearestFirst());
+        int n = Math.Min(_pointCount, SceneLighting.MaxPointLights);
         l.PointCount = n;
         for (int i = 0; i < n; i++)
         {
@@ -352,8 +353,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBuckets()
     {
-        if (_activeBuckets.Count > 1) _activeBuckets.Sort(BucketOrder.Instance);
-        for (int i = 0; i < _activeBuckets.Count; i++)
+        SmallSort.Sort(_activeBuckets.AsSpan(0, _activeCount), new ByMaterialThenMesh());
+        for (int i = 0; i < _activeCount; i++)
         {
             var b = _activeBuckets[i];
             UseSurface(b.Surface);
@@ -364,7 +365,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
-        if (_transparentCount > 1) Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
+        SmallSort.Sort(_transparent.AsSpan(0, _transparentCount), new FarthestFirst());
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
