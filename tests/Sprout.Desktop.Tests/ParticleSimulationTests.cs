@@ -156,8 +156,14 @@ public class ParticleSimulationTests
         var stream = Emitter(burst: false, count: 120, lifetime: 0.5f);
         var burst = Emitter(count: 10);
         for (int i = 0; i < 120; i++) { sim.BeginFrame(Dt); sim.Observe(stream, Matrix4x4.Identity); sim.Observe(burst, Matrix4x4.Identity); sim.EndFrame(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { sim.BeginFrame(Dt); sim.Observe(stream, Matrix4x4.Identity); sim.Observe(burst, Matrix4x4.Identity); sim.EndFrame(); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // A per-frame allocation shows in every window; the runtime's own one-off work (tiering up) in one at most.
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) { sim.BeginFrame(Dt); sim.Observe(stream, Matrix4x4.Identity); sim.Observe(burst, Matrix4x4.Identity); sim.EndFrame(); }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }

@@ -53,6 +53,24 @@ public class WindowTests
         Assert.Equal((360, 640), (png.Width, png.Height));
     }
 
+    [WindowFact]
+    public void The_render_benchmark_prints_one_line_of_figures_per_level()
+    {
+        var r = HostProcess.Run(new[] { "--bench-render", "--frames", "60" }, withScreen: true);
+        _out.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("render ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line,
+                @"^render (\d+) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+)$");
+            Assert.True(m.Success, $"unexpected figures line: {line}");
+            Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[4].Value) > 0 && long.Parse(m.Groups[5].Value) > 0);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_how_to_run_and_exits_with_code_3()
     {

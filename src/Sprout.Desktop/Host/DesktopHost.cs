@@ -147,7 +147,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Plays each scene of the build list uncapped, alternating rounds of full frames with rounds drawing the
+    /// Plays each scene of the build list (from --level on) uncapped, alternating rounds of full frames with rounds drawing the
     /// same draw list by bare calls (so a busy machine slows both alike), and prints one line per scene.
     /// </summary>
     private int RunBench()
@@ -159,7 +159,8 @@ public sealed class DesktopHost
         int rounds = Math.Clamp(frames / 60, 1, 10);
         const int warmup = 30;
         var times = new double[frames];
-        for (int level = 0; level < _source.SceneCount; level++)
+        int first = _options.Level ?? 0;
+        for (int level = first; level < _source.SceneCount; level++)
         {
             _runtime.Boot(level);
             for (int i = 0; i < warmup; i++) Frame(FixedStep, capture: null);
@@ -188,7 +189,7 @@ public sealed class DesktopHost
             double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
             Array.Sort(times);
             double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-            if (level == 0) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_options.Width}x{_options.Height}, multisampling {(Multisampled ? "4x" : "off")}");
+            if (level == first) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_options.Width}x{_options.Height}, multisampling {(Multisampled ? "4x" : "off")}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
         }

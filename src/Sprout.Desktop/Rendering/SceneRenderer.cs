@@ -30,7 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RMaterial _material;
     private readonly Matrix4x4[] _identity = { Matrix4x4.Identity };
 
-    private readonly Dictionary<(GpuMesh, SurfaceState), Bucket> _buckets = new();
+    private readonly Dictionary<(GpuMesh, SurfaceState, bool), Bucket> _buckets = new();
     private Bucket[] _activeBuckets = new Bucket[32];
     private int _activeCount;
     private Transparent[] _transparent = new Transparent[64];
@@ -66,6 +66,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public required GpuMesh Mesh;
         public required SurfaceState Surface;
+        /// <summary>Placed by a mirroring matrix (a negative scale): its triangles turn the other way.</summary>
+        public required bool Mirrored;
         public Matrix4x4[] Matrices = new Matrix4x4[8];
         public int Count;
 
@@ -82,6 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public SurfaceState Surface;
         public Matrix4x4 Model;
         public float Distance;
+        public bool Mirrored;
     }
 
     private readonly struct PointCandidate
@@ -236,13 +239,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             _transparent[_transparentCount++] = new Transparent
             {
                 Mesh = mesh, Surface = surface, Model = model, Distance = Vector3.DistanceSquared(center, _cameraPosition),
+                Mirrored = world.GetDeterminant() < 0f,
             };
             return;
         }
-        var key = (mesh, surface);
+        bool mirrored = world.GetDeterminant() < 0f;
+        var key = (mesh, surface, mirrored);
         if (!_buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket { Mesh = mesh, Surface = surface };
+            bucket = new Bucket { Mesh = mesh, Surface = surface, Mirrored = mirrored };
             _buckets[key] = bucket;
         }
         // Counts are cleared once a bucket is drawn, so an empty bucket is not yet in this frame's list.
@@ -327,6 +332,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- drawing --------------------------------------------------------------------------------
 
+    private const int CullFront = 0, CullBack = 1;
+
     private void UseSurface(SurfaceState s) => _shader.SetSurface(s.Material.Unlit ? 1f : 0f, s.Emission, s.Distortion);
 
     /// <summary>One call of the lighting program: a mesh, its model matrices (Raylib layout) and a colour.</summary>
@@ -358,7 +365,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = _activeBuckets[i];
             UseSurface(b.Surface);
+            if (b.Mirrored) Rlgl.SetCullFace(CullFront);
             Submit(b.Mesh, b.Matrices.AsSpan(0, b.Count), ToRaylib(b.Surface.Material.Color), blended: false);
+            if (b.Mirrored) Rlgl.SetCullFace(CullBack);
             b.Count = 0;
         }
     }
@@ -370,7 +379,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref var t = ref _transparent[i];
             UseSurface(t.Surface);
+            if (t.Mirrored) Rlgl.SetCullFace(CullFront);
             Submit(t.Mesh, new ReadOnlySpan<Matrix4x4>(in t.Model), ToRaylib(t.Surface.Material.Color), blended: true);
+            if (t.Mirrored) Rlgl.SetCullFace(CullBack);
         }
         _transparentCount = 0;
     }
