@@ -10,7 +10,7 @@ namespace Sprout.Desktop.Effects;
 /// </summary>
 public sealed unsafe class ParticleDrawer : IDisposable
 {
-    private const int MaxVertices = 60000;
+    private const int MaxVertices = 24000;
 
     // Unit shapes in the world's space, corners turning outward.
     private static readonly Vector3[] Square = BuildSquare();
@@ -36,7 +36,7 @@ public sealed unsafe class ParticleDrawer : IDisposable
     public int LastVertexCount { get; private set; }
 
     /// <summary>Writes and draws the particles; inside the 3D pass, after the opaque surfaces.</summary>
-    public void Draw(ParticleSimulation sim, LitShader shader, Raylib_cs.Material material, ref RenderStats stats, DrawRecording recording, Vector3 cameraPosition)
+    public void Draw(ParticleSimulation sim, LitShader shader, Raylib_cs.Material material, ref RenderStats stats, DrawRecording recording)
     {
         int n = 0;
         foreach (ref readonly var p in sim.Alive)
@@ -51,12 +51,6 @@ public sealed unsafe class ParticleDrawer : IDisposable
             };
             if (n + shape.Length > MaxVertices) break;
             var rot = p.SpinSpeed != 0f ? Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle) : Quaternion.Identity;
-            if (p.Shape == ParticleSimulation.ParticleShape.Sphere)
-            {
-                // Gems turn their face to the camera so they read as round.
-                var toCam = cameraPosition - p.Position;
-                if (toCam.LengthSquared() > 1e-6f) rot = Platform.MathUtil.LookRotation(-toCam, Vector3.UnitY);
-            }
             byte r = ToByte(color.X), g = ToByte(color.Y), b = ToByte(color.Z), a = ToByte(color.W);
             for (int i = 0; i < shape.Length; i += 3)
             {
@@ -112,10 +106,11 @@ public sealed unsafe class ParticleDrawer : IDisposable
         return Flatten(b.Build("particle-cube"));
     }
 
+    /// <summary>An octahedron: eight faces read as a round sparkle at particle sizes.</summary>
     private static Vector3[] BuildGem()
     {
         var b = new Art.MeshBuilder();
-        b.Sphere(Vector3.Zero, 0.5f, 6, 3, faceted: true);
+        b.Sphere(Vector3.Zero, 0.5f, 4, 2, faceted: true);
         return Flatten(b.Build("particle-gem"));
     }
 

@@ -226,7 +226,8 @@ public sealed class DesktopHost
         _services.Screen.Width = w;
         _services.Screen.Height = h;
         if (_paused && !ReferenceEquals(_pausedWorld, _runtime.World)) _paused = false;
-        if (_paused || !Raylib.IsWindowFocused() && _options.Mode == HostMode.Window) _input.Neutral(_services.Input);
+        // Screenshots and benchmarks play without the devices, so they come out the same every run.
+        if (_paused) _input.Neutral(_services.Input);
         else if (_options.Mode == HostMode.Window) _input.Poll(_services.Input, h);
         _runtime.Frame(dt);
         var world = _runtime.World;

@@ -45,7 +45,7 @@ internal static class DevelopmentFarm
         sunLight.Intensity = 1.1f;
 
         var ground = Mesh(world, "Ground", "plane", grass, new Vector3(0, 0, 4), new Vector3(40, 1, 60), isStatic: true);
-        Mesh(world, "Path", "box", path, new Vector3(0, 0.01f, 2), new Vector3(2.2f, 0.02f, 22), isStatic: true);
+        Mesh(world, "Path", "box", path, new Vector3(0, 0.005f, 2), new Vector3(2.2f, 0.01f, 22), isStatic: true);
         _ = ground;
 
         var crops = new[] { "carrot", "corn", "pumpkin", "tomato", "sprout", "carrot" };

@@ -18,6 +18,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Height of the ground blob shadows lie on.</summary>
     public float ShadowGroundY = 0f;
+    /// <summary>How far above the ground shadows float, so thin paths and rugs on the ground do not hide them.</summary>
+    public const float ShadowLift = 0.04f;
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
@@ -156,7 +158,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawShadows();
         DrawTransparent();
         Rlgl.EnableDepthMask();
-        _particleDrawer.Draw(_particles, _shader, _material, ref _stats, Recording, camPos);
+        _particleDrawer.Draw(_particles, _shader, _material, ref _stats, Recording);
         Raylib.EndMode3D();
     }
 
@@ -270,7 +272,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float size = mesh.BoundsRadius * 1.6f * MathF.Max(sx, sz) * (1f - 0.08f * MathF.Max(0f, height));
         if (size <= 0.01f) return;
         if (!_frustum.Sees(new Vector3(pos.X, ShadowGroundY, pos.Z), size)) return;
-        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, ShadowGroundY + 0.012f, pos.Z);
+        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, ShadowGroundY + ShadowLift, pos.Z);
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
         _shadows[_shadowCount++] = CameraMapping.ToRaylibModel(m);
     }
