@@ -29,8 +29,9 @@ public struct SceneLighting
 /// <summary>
 /// The lighting shader (GLSL 330): a per-pixel sun with a soft wrap and up to four point lights that add a warm
 /// glow, over a sky-to-ground hemisphere ambient, a rim of sky light and distance fog toward the background
-/// (those three per vertex). Model matrices come per instance, so one call draws one copy or many, and the
-/// whole frame uses one program.
+/// (those three per vertex). The surface colour (material times vertex colour) is taken per face. Model
+/// matrices come per instance, so one call draws one copy or many, and the whole frame uses one program,
+/// the one built for the frame's number of point lights.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -50,7 +51,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragBase;
+        flat out vec4 fragBase;
         out vec4 fragSky;
         void main()
         {
@@ -79,15 +80,13 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragBase;
+        flat in vec4 fragBase;
         in vec4 fragSky;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 fogColor;
-        uniform int pointCount;
         uniform vec4 pointLights[8];
         uniform float unlit;
         uniform float emission;
@@ -101,7 +100,7 @@ public sealed unsafe class LitShader : IDisposable
             {
                 vec3 n = normalize(fragNormal);
                 vec3 light = sunColor * clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
-                for (int i = 0; i < pointCount; i++)
+                for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     // A warm pool of light: smooth falloff to nothing at the light's range.
                     vec3 d = pointLights[i * 2].xyz - fragPosition;
@@ -115,22 +114,40 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Locations _loc;
-    private Vector3 _surface = new(float.NaN);
+    // One program per number of point lights: a loop of known length costs the software rasteriser far less.
+    private readonly Shader[] _programs = new Shader[SceneLighting.MaxPointLights + 1];
+    private readonly Locations[] _locations = new Locations[SceneLighting.MaxPointLights + 1];
+    private readonly Vector3[] _surfaces = new Vector3[SceneLighting.MaxPointLights + 1];
+    private int _active;
 
     public LitShader()
     {
-        Program = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Program.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Program, "instanceTransform");
-        _loc = new Locations(Program);
+        for (int n = 0; n <= SceneLighting.MaxPointLights; n++)
+        {
+            var program = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n#define POINT_LIGHTS " + n + "\n" + Fragment);
+            program.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
+            _programs[n] = program;
+            _locations[n] = new Locations(program);
+            _surfaces[n] = new Vector3(float.NaN);
+        }
     }
 
-    /// <summary>The shader program; every draw passes its model matrices as instances (one or many).</summary>
-    public Shader Program { get; }
-    public bool IsValid => Raylib.IsShaderValid(Program) && Program.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+    /// <summary>The program of this frame; every draw passes its model matrices as instances (one or many).</summary>
+    public Shader Program => _programs[_active];
+
+    public bool IsValid
+    {
+        get
+        {
+            foreach (var p in _programs)
+                if (!Raylib.IsShaderValid(p) || p.Locs[(int)ShaderLocationIndex.MatrixModel] < 0) return false;
+            return true;
+        }
+    }
+
     private readonly struct Locations
     {
-        public readonly int Sun, SunColor, Sky, Ground, Fog, FogRange, View, PointCount, Points, Unlit, Emission, Distortion, Time;
+        public readonly int Sun, SunColor, Sky, Ground, Fog, FogRange, View, Points, Unlit, Emission, Distortion, Time;
 
         public Locations(Shader s)
         {
@@ -141,7 +158,6 @@ public sealed unsafe class LitShader : IDisposable
             Fog = Raylib.GetShaderLocation(s, "fogColor");
             FogRange = Raylib.GetShaderLocation(s, "fogRange");
             View = Raylib.GetShaderLocation(s, "viewPosition");
-            PointCount = Raylib.GetShaderLocation(s, "pointCount");
             Points = Raylib.GetShaderLocation(s, "pointLights");
             Unlit = Raylib.GetShaderLocation(s, "unlit");
             Emission = Raylib.GetShaderLocation(s, "emission");
@@ -150,11 +166,12 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Sets the frame's light.</summary>
+    /// <summary>Chooses the program for the frame's point lights and sets the frame's light on it.</summary>
     public void SetLighting(in SceneLighting l)
     {
+        _active = Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights);
         var s = Program;
-        ref readonly var loc = ref _loc;
+        ref readonly var loc = ref _locations[_active];
         Raylib.SetShaderValue(s, loc.Sun, l.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.SunColor, l.SunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.Sky, l.SkyColor, ShaderUniformDataType.Vec3);
@@ -163,7 +180,6 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(s, loc.FogRange, l.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, loc.View, l.ViewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.Time, l.Time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, loc.PointCount, l.PointCount, ShaderUniformDataType.Int);
         var points = l.Points;
         Raylib.SetShaderValueV(s, loc.Points, &points, ShaderUniformDataType.Vec4, SceneLighting.MaxPointLights * 2);
     }
@@ -172,12 +188,16 @@ public sealed unsafe class LitShader : IDisposable
     public void SetSurface(float unlit, float emission, float distortion)
     {
         var v = new Vector3(unlit, emission, distortion);
-        if (v == _surface) return;
-        _surface = v;
-        Raylib.SetShaderValue(Program, _loc.Unlit, unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Program, _loc.Emission, emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Program, _loc.Distortion, distortion, ShaderUniformDataType.Float);
+        if (v == _surfaces[_active]) return;
+        _surfaces[_active] = v;
+        ref readonly var loc = ref _locations[_active];
+        Raylib.SetShaderValue(Program, loc.Unlit, unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Program, loc.Emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Program, loc.Distortion, distortion, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Program);
+    public void Dispose()
+    {
+        foreach (var p in _programs) Raylib.UnloadShader(p);
+    }
 }

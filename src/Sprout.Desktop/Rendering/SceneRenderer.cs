@@ -150,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(CameraMapping.ToRaylib(camPos, camRot, camera.FieldOfView));
         _shader.SetLighting(BuildLighting(camera, camPos, (float)world.Time.Time, far));
+        _material.Shader = _shader.Program;
         // Small moving things first, the big scenery after: hidden ground is then rejected by depth, not shaded.
         DrawBuckets();
         DrawStatics();
@@ -401,29 +402,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
-    /// <summary>A disc dark in the middle and fading to nothing at the rim, one unit across.</summary>
+    /// <summary>
+    /// A disc one unit across, darkest in the middle and lighter in rings toward the rim (each ring has its own
+    /// corners, since surface colours are taken per face).
+    /// </summary>
     private static GpuMesh BuildShadowDisc()
     {
-        const int seg = 16;
-        var pos = new List<float> { 0, 0, 0 };
-        var nor = new List<float> { 0, 1, 0 };
-        var col = new List<byte> { 255, 255, 255, 255 };
+        const int seg = 12;
+        var pos = new List<float>();
+        var nor = new List<float>();
+        var col = new List<byte>();
         var idx = new List<ushort>();
-        foreach (var (r, a) in new[] { (0.3f, (byte)220), (0.5f, (byte)0) })
+        (float r0, float r1, byte a)[] rings = { (0f, 0.28f, 255), (0.28f, 0.38f, 175), (0.38f, 0.45f, 105), (0.45f, 0.5f, 45) };
+        void Vertex(float r, float ang, byte a)
+        {
+            pos.Add(r * MathF.Cos(ang)); pos.Add(0); pos.Add(r * MathF.Sin(ang));
+            nor.Add(0); nor.Add(1); nor.Add(0);
+            col.Add(255); col.Add(255); col.Add(255); col.Add(a);
+        }
+        foreach (var (r0, r1, a) in rings)
+        {
             for (int j = 0; j < seg; j++)
             {
-                float ang = j * MathF.Tau / seg;
-                pos.Add(r * MathF.Cos(ang)); pos.Add(0); pos.Add(r * MathF.Sin(ang));
-                nor.Add(0); nor.Add(1); nor.Add(0);
-                col.Add(255); col.Add(255); col.Add(255); col.Add(a);
+                float a0 = j * MathF.Tau / seg, a1 = (j + 1) * MathF.Tau / seg;
+                int i = pos.Count / 3;
+                Vertex(r0, a0, a); Vertex(r0, a1, a); Vertex(r1, a1, a); Vertex(r1, a0, a);
+                // Facing up: (inner j, inner j+1, outer j+1) and (inner j, outer j+1, outer j).
+                if (r0 > 0f) { idx.Add((ushort)i); idx.Add((ushort)(i + 1)); idx.Add((ushort)(i + 2)); }
+                idx.Add((ushort)i); idx.Add((ushort)(i + 2)); idx.Add((ushort)(i + 3));
             }
-        for (int j = 0; j < seg; j++)
-        {
-            int a = 1 + j, b = 1 + (j + 1) % seg;
-            idx.Add(0); idx.Add((ushort)b); idx.Add((ushort)a);
-            int c = 1 + seg + j, d = 1 + seg + (j + 1) % seg;
-            idx.Add((ushort)a); idx.Add((ushort)b); idx.Add((ushort)d);
-            idx.Add((ushort)a); idx.Add((ushort)d); idx.Add((ushort)c);
         }
         return GpuMesh.Upload(pos.ToArray(), nor.ToArray(), col.ToArray(), idx.ToArray(), Vector3.Zero, 0.5f);
     }
