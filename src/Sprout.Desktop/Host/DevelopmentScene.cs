@@ -44,9 +44,8 @@ internal static class DevelopmentFarm
         sunLight.Color = new Color(1f, 0.96f, 0.88f);
         sunLight.Intensity = 1.1f;
 
-        var ground = Mesh(world, "Ground", "plane", grass, new Vector3(0, 0, 4), new Vector3(40, 1, 60), isStatic: true);
+        Mesh(world, "Ground", "plane", grass, new Vector3(0, 0, 4), new Vector3(40, 1, 60), isStatic: true);
         Mesh(world, "Path", "box", path, new Vector3(0, 0.005f, 2), new Vector3(2.2f, 0.01f, 22), isStatic: true);
-        _ = ground;
 
         var crops = new[] { "carrot", "corn", "pumpkin", "tomato", "sprout", "carrot" };
         for (int i = 0; i < 6; i++)
@@ -83,8 +82,7 @@ internal static class DevelopmentFarm
         Mesh(world, "Bucket", "bucket", metal, new Vector3(3.1f, 0.25f, -0.6f), new Vector3(0.5f), isStatic: false).GetComponent<MeshRenderer>()!.BlobShadow = true;
         Mesh(world, "Can", "can", Mat("green", 0.3f, 0.7f, 0.45f), new Vector3(-2.3f, 0.25f, -0.8f), new Vector3(0.55f), isStatic: false).GetComponent<MeshRenderer>()!.BlobShadow = true;
 
-        var well = Mesh(world, "Well", "cylinder", stone, new Vector3(4.5f, 0.4f, 12f), new Vector3(1.8f, 0.8f, 1.8f), isStatic: true);
-        _ = well;
+        Mesh(world, "Well", "cylinder", stone, new Vector3(4.5f, 0.4f, 12f), new Vector3(1.8f, 0.8f, 1.8f), isStatic: true);
         Mesh(world, "WellWater", "disc", water, new Vector3(4.5f, 0.82f, 12f), new Vector3(1.5f, 1f, 1.5f), isStatic: false);
 
         for (int i = 0; i < 5; i++)
@@ -152,8 +150,7 @@ internal static class DevelopmentFarm
 
     private static void Lantern(World world, Vector3 at)
     {
-        var pole = Mesh(world, "LanternPole", "cylinder", Mat("pole", 0.35f, 0.25f, 0.2f), at - new Vector3(0, 0.75f, 0), new Vector3(0.12f, 1.5f, 0.12f), isStatic: true);
-        _ = pole;
+        Mesh(world, "LanternPole", "cylinder", Mat("pole", 0.35f, 0.25f, 0.2f), at - new Vector3(0, 0.75f, 0), new Vector3(0.12f, 1.5f, 0.12f), isStatic: true);
         var bulb = Mesh(world, "Lantern", "sphere", Mat("glow", 1f, 0.85f, 0.45f, unlit: true), at + new Vector3(0, 0.12f, 0), new Vector3(0.32f), isStatic: false);
         var light = bulb.AddComponent<Light>();
         light.Kind = LightKind.Point;
