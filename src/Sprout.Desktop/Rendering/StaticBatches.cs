@@ -7,7 +7,8 @@ namespace Sprout.Desktop.Rendering;
 /// <summary>
 /// Scenery marked static, merged into one mesh per material (split past 65535 vertices). The set is compared
 /// with what was merged on every frame (renderer, mesh and material, in scene order) and merged again when it
-/// differs: an object shown or hidden, a material swapped.
+/// differs (an object shown or hidden, a material swapped); then only the materials whose objects changed are
+/// merged again.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -40,7 +41,7 @@ public sealed class StaticBatches : IDisposable
     private readonly List<Batch> _batches = new();
 
     public IReadOnlyList<Batch> Batches => _batches;
-    /// <summary>How many times the scenery has been merged (a scene load, or a change of the static set).</summary>
+    /// <summary>How many material groups have been merged so far (at a scene load, and after changes of the static set).</summary>
     public int Rebuilds { get; private set; }
 
     public void BeginFrame() => _seen.Clear();
@@ -70,46 +71,84 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Forgets the merged scenery (a new scene).</summary>
     public void Reset()
     {
-        foreach (var b in _batches) b.Mesh.Dispose();
+        foreach (var g in _groups.Values)
+            foreach (var b in g.Batches) b.Mesh.Dispose();
+        _groups.Clear();
         _batches.Clear();
         _merged = Array.Empty<Entry>();
     }
 
+    /// <summary>The merged meshes of one material and what they were merged from.</summary>
+    private sealed class Group
+    {
+        public readonly List<Entry> Entries = new();
+        public readonly List<Batch> Batches = new();
+        public bool Seen;
+    }
+
+    private readonly Dictionary<Material, Group> _groups = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Merges again the materials whose objects changed; the others keep their meshes.</summary>
     private void Rebuild()
     {
-        Reset();
         _merged = _seen.ToArray();
-        Rebuilds++;
-        var byMaterial = new Dictionary<Material, List<int>>(ReferenceEqualityComparer.Instance);
+        var fresh = new Dictionary<Material, List<Entry>>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
-        for (int i = 0; i < _merged.Length; i++)
+        foreach (var e in _merged)
         {
-            var m = _merged[i].Material;
-            if (!byMaterial.TryGetValue(m, out var list)) { byMaterial[m] = list = new List<int>(); order.Add(m); }
-            list.Add(i);
+            if (!fresh.TryGetValue(e.Material, out var list)) { fresh[e.Material] = list = new List<Entry>(); order.Add(e.Material); }
+            list.Add(e);
         }
+        foreach (var g in _groups.Values) g.Seen = false;
         var builder = new MergeBuffer();
         foreach (var material in order)
         {
+            var entries = fresh[material];
+            if (!_groups.TryGetValue(material, out var group)) _groups[material] = group = new Group();
+            group.Seen = true;
+            if (SameEntries(group.Entries, entries)) continue;
+            foreach (var b in group.Batches) b.Mesh.Dispose();
+            group.Batches.Clear();
+            group.Entries.Clear();
+            group.Entries.AddRange(entries);
+            Rebuilds++;
             builder.Clear();
-            foreach (int i in byMaterial[material])
+            foreach (var e in entries)
             {
-                ref readonly var e = ref _merged[i];
                 if (!MeshCatalog.TryGet(e.Mesh, out var data)) data = MeshCatalog.Get("box");
-                if (builder.VertexCount + data.VertexCount > ushort.MaxValue) Flush(builder, material);
+                if (builder.VertexCount + data.VertexCount > ushort.MaxValue) Flush(builder, material, group.Batches);
                 builder.Append(data, e.World);
             }
-            Flush(builder, material);
+            Flush(builder, material, group.Batches);
         }
+        var gone = new List<Material>();
+        foreach (var pair in _groups)
+            if (!pair.Value.Seen) gone.Add(pair.Key);
+        foreach (var m in gone)
+        {
+            foreach (var b in _groups[m].Batches) b.Mesh.Dispose();
+            _groups.Remove(m);
+        }
+        _batches.Clear();
+        foreach (var g in _groups.Values) _batches.AddRange(g.Batches);
         // Drawn smallest first, so the wide ground comes last and is only shaded where nothing covers it.
         _batches.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
     }
 
-    private void Flush(MergeBuffer b, Material material)
+    private static bool SameEntries(List<Entry> a, List<Entry> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i].Renderer, b[i].Renderer) || !string.Equals(a[i].Mesh, b[i].Mesh, StringComparison.Ordinal))
+                return false;
+        return true;
+    }
+
+    private static void Flush(MergeBuffer b, Material material, List<Batch> into)
     {
         if (b.VertexCount == 0) return;
         var (center, radius) = b.Bounds();
-        _batches.Add(new Batch
+        into.Add(new Batch
         {
             Mesh = GpuMesh.Upload(b.Positions.ToArray(), b.Normals.ToArray(), b.AnyColor ? b.Colors.ToArray() : default, b.Indices.ToArray(), center, radius),
             Material = material,
