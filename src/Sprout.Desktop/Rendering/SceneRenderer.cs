@@ -357,7 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (!_frustum.Sees(b.Center, b.Radius)) { _stats.Culled++; continue; }
             UseSurface(_surfaces.Get(b.Material));
-            Submit(b.Mesh, _identity, ToRaylib(b.Material.Color), blended: false);
+            Submit(b.Mesh, _identity, Opaque(b.Material.Color), blended: false);
         }
     }
 
@@ -369,7 +369,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = _activeBuckets[i];
             UseSurface(b.Surface);
             if (b.Mirrored) Rlgl.SetCullFace(CullFront);
-            Submit(b.Mesh, b.Matrices.AsSpan(0, b.Count), ToRaylib(b.Surface.Material.Color), blended: false);
+            Submit(b.Mesh, b.Matrices.AsSpan(0, b.Count), Opaque(b.Surface.Material.Color), blended: false);
             if (b.Mirrored) Rlgl.SetCullFace(CullBack);
             b.Count = 0;
         }
@@ -395,6 +395,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(1f, 0f, 0f);
         Submit(_shadowDisc, _shadows.AsSpan(0, _shadowCount), new RColor(25, 35, 20, 105), blended: true);
     }
+
+    /// <summary>Opaque surfaces ignore the colour's alpha (only transparent materials blend).</summary>
+    private static RColor Opaque(PColor c) => ToRaylib(c with { A = 1f });
 
     public static RColor ToRaylib(PColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
