@@ -38,8 +38,8 @@ public sealed class MeshBuilder
     {
         if (VertexCount >= ushort.MaxValue) throw new InvalidOperationException("A generated mesh holds at most 65535 vertices.");
         var wp = Vector3.Transform(p, Placement);
-        var wn = Vector3.TransformNormal(n, Placement);
-        if (Matrix4x4.Invert(Placement, out var inv)) wn = Vector3.TransformNormal(n, Matrix4x4.Transpose(inv));
+        // Normals follow the inverse transpose, so squashed parts keep their faces' true slopes.
+        var wn = Matrix4x4.Invert(Placement, out var inv) ? Vector3.TransformNormal(n, Matrix4x4.Transpose(inv)) : n;
         wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
         _positions.Add(wp.X); _positions.Add(wp.Y); _positions.Add(wp.Z);
         _normals.Add(wn.X); _normals.Add(wn.Y); _normals.Add(wn.Z);
