@@ -20,6 +20,8 @@ public sealed class HostOptions
           --headless              run without a window (with --script)
           --bench-render          play each level for --frames frames uncapped and print the render figures
           --help                  show this text
+        keys: WASD or the arrows (or a mouse drag, or a gamepad stick) move; Space jumps, C crouches;
+              Esc pauses (R restarts the level, Q quits); F11 or Alt+Enter full screen; F12 screenshot
         """;
 
     public HostMode Mode { get; private set; } = HostMode.Window;
