@@ -1,0 +1,307 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Sprout.Desktop.Art;
+using Sprout.Desktop.Devices;
+using Sprout.Desktop.Rendering;
+using Sprout.Platform;
+
+namespace Sprout.Desktop.Host;
+
+/// <summary>
+/// The game's window and frame loop: opens the window, boots the runtime, and each frame feeds the screen and
+/// input, runs the frame, animates the characters and draws the scene, then the interface over it. Esc pauses
+/// with the pause menu, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
+/// and render benchmark modes.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const float FixedStep = 1f / 60f;
+    private const float MaxFrameStep = 0.1f;
+
+    private readonly HostOptions _options;
+    private readonly ISceneSource _source;
+    private readonly GameServices _services = new();
+    private GameRuntime _runtime = null!;
+    private SceneRenderer _renderer = null!;
+    private InterfacePass _interface = null!;
+    private readonly CharacterClips _clips = new();
+    private readonly DesktopInput _input = new();
+    private readonly FramePacing _pacing = new();
+    private bool _paused;
+    private float _timeScaleBeforePause = 1f;
+    private World? _pausedWorld;
+    private bool _quit;
+    private string? _pendingScreenshot;
+
+    public DesktopHost(HostOptions options, ISceneSource source)
+    {
+        _options = options;
+        _source = source;
+    }
+
+    /// <summary>Runs the chosen mode and returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 3;
+        }
+        int level = _options.Level ?? 0;
+        if (level >= _source.SceneCount)
+        {
+            Console.Error.WriteLine($"sprout: there is no level {level}; the build list has {_source.SceneCount} scene(s) (0 to {_source.SceneCount - 1})");
+            return 2;
+        }
+
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 3;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _renderer = new SceneRenderer();
+            if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
+            _interface = new InterfacePass(Path.Combine(AppContext.BaseDirectory, "assets"));
+            if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+            _runtime = new GameRuntime(_services, _source);
+            return _options.Mode switch
+            {
+                HostMode.Screenshot => RunScreenshot(level),
+                HostMode.BenchRender => RunBench(),
+                _ => RunWindow(level),
+            };
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
+        {
+            Console.Error.WriteLine($"sprout: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            _interface?.Dispose();
+            _renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, with 4x multisampling unless the machine can only rasterise in software (there it would
+    /// halve the frame rate).
+    /// </summary>
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Multisampled = !GraphicsProbe.SoftwareOnly();
+        Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Sprout");
+        if (!Raylib.IsWindowReady()) return false;
+        Renderer = GraphicsProbe.RendererName();
+        return true;
+    }
+
+    /// <summary>The OpenGL renderer's name, when it could be read.</summary>
+    public string? Renderer { get; private set; }
+    public bool Multisampled { get; private set; }
+
+    // ---- modes ----------------------------------------------------------------------------------
+
+    private int RunWindow(int level)
+    {
+        _runtime.Boot(level);
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            HandleHostKeys();
+            _pacing.Apply(_services.Display);
+            Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
+        }
+        return 0;
+    }
+
+    private int RunScreenshot(int level)
+    {
+        _pacing.Uncapped = true;
+        _pacing.Apply(_services.Display);
+        _runtime.Boot(level);
+        IWindowScript? script = null;
+        if (_options.ScriptPath != null)
+        {
+            script = ScriptHooks.OpenWindowScript(_options.ScriptPath, _runtime);
+            if (script == null) return 2;
+            while (script.BeforeFrame(_runtime) && !Raylib.WindowShouldClose()) Frame(FixedStep, capture: null);
+            if (script.ExitCode != 0) return script.ExitCode;
+        }
+        for (int i = 0; i < _options.FrameCount - 1; i++) Frame(FixedStep, capture: null);
+        string path = Path.GetFullPath(_options.ScreenshotPath!);
+        Frame(FixedStep, capture: path);
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"sprout: could not write the screenshot {path}");
+            return 1;
+        }
+        Console.WriteLine($"sprout: wrote {path}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays each scene of the build list (from --level on) uncapped, alternating rounds of full frames with rounds drawing the
+    /// same draw list by bare calls (so a busy machine slows both alike), and prints one line per scene.
+    /// </summary>
+    private int RunBench()
+    {
+        _pacing.Uncapped = true;
+        _pacing.Apply(_services.Display);
+        using var bare = new BareReplay();
+        int frames = _options.FrameCount;
+        int rounds = Math.Clamp(frames / 60, 1, 10);
+        const int warmup = 30;
+        var times = new double[frames];
+        int first = _options.Level ?? 0;
+        for (int level = first; level < _source.SceneCount; level++)
+        {
+            _runtime.Boot(level);
+            for (int i = 0; i < warmup; i++) Frame(FixedStep, capture: null);
+            double fullSeconds = 0, bareSeconds = 0;
+            int done = 0, bareDone = 0;
+            RenderStats stats = default;
+            for (int r = 0; r < rounds; r++)
+            {
+                int n = r == rounds - 1 ? frames - done : frames / rounds;
+                for (int i = 0; i < n; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    Frame(FixedStep, capture: null);
+                    var t = Stopwatch.GetElapsedTime(start);
+                    times[done++] = t.TotalMilliseconds;
+                    fullSeconds += t.TotalSeconds;
+                }
+                _renderer.Recording.Enabled = true;
+                Frame(FixedStep, capture: null);
+                _renderer.Recording.Enabled = false;
+                stats = _renderer.Stats;
+                bareSeconds += DrawBare(bare, _runtime.World!, n);
+                bareDone += n;
+            }
+            double fps = frames / fullSeconds;
+            double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
+            Array.Sort(times);
+            double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+            if (level == first) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_options.Width}x{_options.Height}, multisampling {(Multisampled ? "4x" : "off")}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
+        }
+        return 0;
+    }
+
+    /// <summary>Draws the recorded list <paramref name="frames"/> times with bare calls; returns the seconds it took.</summary>
+    private double DrawBare(BareReplay bare, World world, int frames)
+    {
+        var cam = SceneRenderer.ViewCamera(world);
+        if (cam == null) return 0;
+        var t = cam.Transform;
+        var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
+        var bg = SceneRenderer.ToRaylib(cam.Background);
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(bg);
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            Raylib.BeginMode3D(rcam);
+            bare.Draw(_renderer.Recording);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    // ---- one frame ------------------------------------------------------------------------------
+
+    private void Frame(float dt, string? capture)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _services.Screen.Width = w;
+        _services.Screen.Height = h;
+        if (_paused && !ReferenceEquals(_pausedWorld, _runtime.World)) _paused = false;
+        // Screenshots and benchmarks play without the devices, so they come out the same every run.
+        if (_paused) _input.Neutral(_services.Input);
+        else if (_options.Mode == HostMode.Window) _input.Poll(_services.Input, h);
+        _runtime.Frame(dt);
+        var world = _runtime.World;
+
+        Raylib.BeginDrawing();
+        if (world != null)
+        {
+            _clips.Apply(world);
+            _renderer.Draw(world, w, h, world.Time.FrameDelta);
+            var cam = SceneRenderer.ViewCamera(world);
+            if (cam != null) _interface.DrawWorldLabels(world, cam);
+            _interface.DrawInterface(world);
+            if (_paused) HandlePauseChoice(_interface.DrawPauseMenu());
+        }
+        else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        if (capture != null || _pendingScreenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Capture(capture ?? _pendingScreenshot!);
+            _pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static void Capture(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"sprout: could not write the screenshot {path}");
+    }
+
+    // ---- host keys and pause --------------------------------------------------------------------
+
+    private void HandleHostKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            _pendingScreenshot = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
+        if (_paused)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseChoice.Restart);
+            if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseChoice.Quit);
+        }
+    }
+
+    private void SetPaused(bool paused)
+    {
+        var world = _runtime.World;
+        if (world == null || paused == _paused) return;
+        _paused = paused;
+        if (paused)
+        {
+            _pausedWorld = world;
+            _timeScaleBeforePause = world.Time.TimeScale;
+            world.Time.TimeScale = 0f;
+        }
+        else world.Time.TimeScale = _timeScaleBeforePause;
+    }
+
+    private void HandlePauseChoice(PauseChoice choice)
+    {
+        switch (choice)
+        {
+            case PauseChoice.Resume: SetPaused(false); break;
+            case PauseChoice.Restart:
+                SetPaused(false);
+                if (_runtime.ActiveIndex >= 0) _runtime.Load(_runtime.ActiveIndex);
+                break;
+            case PauseChoice.Quit: _quit = true; break;
+        }
+    }
+}

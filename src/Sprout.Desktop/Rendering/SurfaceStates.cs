@@ -1,0 +1,52 @@
+using Sprout.Platform;
+
+namespace Sprout.Desktop.Rendering;
+
+/// <summary>What the renderer derives from a material, refreshed when the material's revision moves on.</summary>
+public sealed class SurfaceState
+{
+    public const string DistortionProperty = "_DistortionAmount";
+    public const string EmissionProperty = "_Emission";
+
+    private int _revision = int.MinValue;
+
+    public SurfaceState(Material material, int order)
+    {
+        Material = material;
+        Order = order;
+    }
+
+    public Material Material { get; }
+    /// <summary>A stable number for sorting draws by material.</summary>
+    public int Order { get; }
+    public float Distortion { get; private set; }
+    public float Emission { get; private set; }
+
+    public void Refresh()
+    {
+        if (_revision == Material.Revision) return;
+        _revision = Material.Revision;
+        Distortion = Math.Max(0f, Material.GetFloat(DistortionProperty));
+        Emission = Math.Clamp(Material.GetFloat(EmissionProperty), 0f, 1f);
+    }
+}
+
+/// <summary>The surface state of each material in use, forgotten when the scene changes.</summary>
+public sealed class SurfaceStates
+{
+    private readonly Dictionary<Material, SurfaceState> _states = new(ReferenceEqualityComparer.Instance);
+    private int _next;
+
+    public SurfaceState Get(Material material)
+    {
+        if (!_states.TryGetValue(material, out var s))
+        {
+            s = new SurfaceState(material, _next++);
+            _states[material] = s;
+        }
+        s.Refresh();
+        return s;
+    }
+
+    public void Clear() => _states.Clear();
+}
