@@ -1,18 +1,48 @@
 using Sprout.Desktop.Host;
+using Sprout.Game;
+using Sprout.Platform;
 
-var options = HostOptions.Parse(args, out var error);
-if (options == null)
+// The desktop program: parses the command line, puts the game together and runs it headless or in the window.
+if (!CommandLine.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"sprout: {error}");
-    Console.Error.WriteLine(HostOptions.Usage);
-    return 2;
+    Console.Error.WriteLine(CommandLine.Usage);
+    return CommandLine.UsageExitCode;
 }
-if (options.ShowHelp)
+if (options.Help)
 {
-    Console.WriteLine(HostOptions.Usage);
+    Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (options.Mode == HostMode.Headless) return ScriptHooks.RunHeadless(options);
+var mode = HostModes.From(options, out error);
+if (mode == null)
+{
+    Console.Error.WriteLine($"sprout: {error}");
+    return CommandLine.UsageExitCode;
+}
 
-// The level files and the game's types join here at integration; until then a farm built in code stands in.
-return new DesktopHost(options, new DevelopmentScenes()).Run();
+LevelLibrary library;
+try
+{
+    library = GameSetup.CreateLibrary(options.Levels);
+}
+catch (Exception e) when (e is DirectoryNotFoundException or LevelFileException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"sprout: {e.Message}");
+    return 1;
+}
+
+var paths = UserPaths.FromEnvironment();
+var services = GameServicesFactory.Create(options, paths);
+services.Log.OpenFile(Path.Combine(Path.GetDirectoryName(paths.AnalyticsFile())!, "sprout.log"));
+var bindings = GameSetup.CreateBindings(library.Registry);
+try
+{
+    if (mode == HostMode.Headless)
+        return HeadlessRunner.Run(options, new GameRuntime(services, library), bindings, Console.Out);
+    return new DesktopHost(options, mode.Value, services, library, bindings).Run();
+}
+finally
+{
+    services.Log.Dispose();
+}

@@ -38,6 +38,11 @@ public static class HostProcess
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.WorkingDirectory = AppContext.BaseDirectory;
+        // Each run keeps its settings, analytics and log in a folder of its own, never the user's.
+        var home = Path.Combine(Path.GetTempPath(), "sprout-host-runs", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        psi.Environment["SPROUT_SETTINGS"] = Path.Combine(home, "settings.json");
+        psi.Environment["SPROUT_DATA_DIR"] = home;
         adjust?.Invoke(psi);
         using var proc = Process.Start(psi)!;
         var stdout = proc.StandardOutput.ReadToEndAsync();

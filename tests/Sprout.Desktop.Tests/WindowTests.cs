@@ -46,6 +46,72 @@ public class WindowTests
         Assert.True(most < total * 0.6, "one colour covers most of the picture");
     }
 
+    private string ScriptFile(string text)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "sprout-window-tests", Guid.NewGuid().ToString("N") + ".play");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        return file;
+    }
+
+    /// <summary>Pixels of the label's dark brown text inside the coin badge at the top left (540x960 window).</summary>
+    private static int CoinLabelPixels(PngImage png)
+    {
+        int n = 0;
+        for (int y = 18; y < 80; y++)
+            for (int x = 60; x < 185; x++)
+            {
+                uint c = png.Rgb(x, y);
+                int r = (int)(c >> 16) & 0xFF, g = (int)(c >> 8) & 0xFF, b = (int)c & 0xFF;
+                if (r < 130 && g < 90 && b < 60 && r > g) n++;
+            }
+        return n;
+    }
+
+    /// <summary>How many pixels differ clearly between two pictures, inside or outside a box.</summary>
+    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1, bool inside)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y += 2)
+            for (int x = 0; x < a.Width; x += 2)
+            {
+                bool inBox = x >= x0 && x < x1 && y >= y0 && y < y1;
+                if (inBox != inside) continue;
+                uint p = a.Rgb(x, y), q = b.Rgb(x, y);
+                int d = Math.Abs((int)(p >> 16 & 0xFF) - (int)(q >> 16 & 0xFF)) + Math.Abs((int)(p >> 8 & 0xFF) - (int)(q >> 8 & 0xFF)) + Math.Abs((int)(p & 0xFF) - (int)(q & 0xFF));
+                if (d > 60) n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public void The_first_level_shows_the_coin_label_and_the_farmer_walks_under_the_joystick()
+    {
+        var standing = Screenshot("standing.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 100\n"));
+        var walking = Screenshot("walking.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nstick 1 0 1.5\n"));
+
+        int label = CoinLabelPixels(standing);
+        _out.WriteLine($"coin label pixels: {label}");
+        Assert.True(label > 40, $"the coin badge shows no label ({label} text pixels)");
+
+        // The follow camera keeps the farmer in the middle: his figure turns and strides there, and the farm
+        // around him slides by.
+        int figure = Changed(standing, walking, 200, 330, 340, 520, inside: true);
+        int scenery = Changed(standing, walking, 200, 330, 340, 520, inside: false);
+        _out.WriteLine($"changed pixels: figure {figure}, scenery {scenery}");
+        Assert.True(figure > 150, "the farmer's figure did not change under the joystick");
+        Assert.True(scenery > 1000, "the farm did not move past the farmer");
+    }
+
+    [WindowFact]
+    public void The_same_run_gives_the_same_pixels()
+    {
+        var script = ScriptFile("level 2\nwait 0.5\nstick 0 1 0.5\n");
+        var one = Screenshot("one.png", "--frames", "2", "--script", script);
+        var two = Screenshot("two.png", "--frames", "2", "--script", script);
+        Assert.Equal(one.Pixels, two.Pixels);
+    }
+
     [WindowFact]
     public void The_window_size_option_sets_the_picture_size()
     {
@@ -90,7 +156,7 @@ public class WindowTests
     {
         var r = HostProcess.Run(new[] { "--window", "huge" }, withScreen: false);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("--window needs a size", r.Errors);
-        Assert.Contains("usage:", r.Errors);
+        Assert.Contains("--window needs WxH", r.Errors);
+        Assert.Contains("usage:", r.Errors, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Sprout.Desktop.Art;
 using Sprout.Desktop.Devices;
+using Sprout.Desktop.Interface;
 using Sprout.Desktop.Rendering;
 using Sprout.Platform;
 
@@ -19,12 +20,15 @@ public sealed class DesktopHost
     private const float FixedStep = 1f / 60f;
     private const float MaxFrameStep = 0.1f;
 
-    private readonly HostOptions _options;
+    private readonly GameOptions _options;
+    private readonly HostMode _mode;
     private readonly ISceneSource _source;
-    private readonly GameServices _services = new();
+    private readonly GameServices _services;
+    private readonly ScriptBindings _bindings;
+    private readonly int _width, _height, _frames;
     private GameRuntime _runtime = null!;
     private SceneRenderer _renderer = null!;
-    private InterfacePass _interface = null!;
+    private InterfaceRenderer _interface = null!;
     private readonly CharacterClips _clips = new();
     private readonly DesktopInput _input = new();
     private readonly FramePacing _pacing = new();
@@ -34,10 +38,16 @@ public sealed class DesktopHost
     private bool _quit;
     private string? _pendingScreenshot;
 
-    public DesktopHost(HostOptions options, ISceneSource source)
+    public DesktopHost(GameOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
     {
         _options = options;
+        _mode = mode;
+        _services = services;
         _source = source;
+        _bindings = bindings;
+        _width = options.WindowWidth ?? 540;
+        _height = options.WindowHeight ?? 960;
+        _frames = options.Frames is > 0 ? options.Frames.Value : HostModes.DefaultFrames(mode);
     }
 
     /// <summary>Runs the chosen mode and returns the process exit code.</summary>
@@ -65,19 +75,19 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
-            _interface = new InterfacePass(Path.Combine(AppContext.BaseDirectory, "assets"));
+            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
             _runtime = new GameRuntime(_services, _source);
-            return _options.Mode switch
+            return _mode switch
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
                 _ => RunWindow(level),
             };
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is SceneLoadException or LevelFileException or InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
         {
-            Console.Error.WriteLine($"sprout: {e.Message}");
+            Console.Error.WriteLine($"sprout: {(e.InnerException is LevelFileException inner ? inner.Message : e.Message)}");
             return 1;
         }
         finally
@@ -97,7 +107,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Multisampled = !GraphicsProbe.SoftwareOnly();
         Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Sprout");
+        Raylib.InitWindow(_width, _height, "Sprout");
         if (!Raylib.IsWindowReady()) return false;
         Renderer = GraphicsProbe.RendererName();
         return true;
@@ -126,16 +136,15 @@ public sealed class DesktopHost
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
         _runtime.Boot(level);
-        IWindowScript? script = null;
-        if (_options.ScriptPath != null)
+        if (_options.Script != null)
         {
-            script = ScriptHooks.OpenWindowScript(_options.ScriptPath, _runtime);
-            if (script == null) return 2;
-            while (script.BeforeFrame(_runtime) && !Raylib.WindowShouldClose()) Frame(FixedStep, capture: null);
-            if (script.ExitCode != 0) return script.ExitCode;
+            // The script plays with the window open: every frame it steps is drawn.
+            var runner = new ScriptRunner(_runtime, _bindings, Console.Out) { StepFrame = dt => Frame(dt, capture: null) };
+            int code = runner.RunFile(_options.Script);
+            if (code != 0) return code;
         }
-        for (int i = 0; i < _options.FrameCount - 1; i++) Frame(FixedStep, capture: null);
-        string path = Path.GetFullPath(_options.ScreenshotPath!);
+        for (int i = 0; i < _frames - 1; i++) Frame(FixedStep, capture: null);
+        string path = Path.GetFullPath(_options.Screenshot!);
         Frame(FixedStep, capture: path);
         if (!File.Exists(path))
         {
@@ -155,11 +164,11 @@ public sealed class DesktopHost
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
         using var bare = new BareReplay();
-        int frames = _options.FrameCount;
+        int frames = _frames;
         int rounds = Math.Clamp(frames / 60, 1, 10);
         const int warmup = 30;
         var times = new double[frames];
-        int first = _options.Level ?? 0;
+        int first = _options.Level ?? 2; // the levels start after the boot and start scenes
         for (int level = first; level < _source.SceneCount; level++)
         {
             _runtime.Boot(level);
@@ -189,7 +198,7 @@ public sealed class DesktopHost
             double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
             Array.Sort(times);
             double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-            if (level == first) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_options.Width}x{_options.Height}, multisampling {(Multisampled ? "4x" : "off")}");
+            if (level == first) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
         }
@@ -228,7 +237,7 @@ public sealed class DesktopHost
         if (_paused && !ReferenceEquals(_pausedWorld, _runtime.World)) _paused = false;
         // Screenshots and benchmarks play without the devices, so they come out the same every run.
         if (_paused) _input.Neutral(_services.Input);
-        else if (_options.Mode == HostMode.Window) _input.Poll(_services.Input, h);
+        else if (_mode == HostMode.Window) _input.Poll(_services.Input, h);
         _runtime.Frame(dt);
         var world = _runtime.World;
 
@@ -273,8 +282,8 @@ public sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
         if (_paused)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseChoice.Restart);
-            if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseChoice.Quit);
+            if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
+            if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
         }
     }
 
@@ -292,16 +301,16 @@ public sealed class DesktopHost
         else world.Time.TimeScale = _timeScaleBeforePause;
     }
 
-    private void HandlePauseChoice(PauseChoice choice)
+    private void HandlePauseChoice(PauseMenuAction choice)
     {
         switch (choice)
         {
-            case PauseChoice.Resume: SetPaused(false); break;
-            case PauseChoice.Restart:
+            case PauseMenuAction.Resume: SetPaused(false); break;
+            case PauseMenuAction.Restart:
                 SetPaused(false);
                 if (_runtime.ActiveIndex >= 0) _runtime.Load(_runtime.ActiveIndex);
                 break;
-            case PauseChoice.Quit: _quit = true; break;
+            case PauseMenuAction.Quit: _quit = true; break;
         }
     }
 }
