@@ -20,13 +20,15 @@ internal struct WorldEntry
 /// <summary>
 /// The world's flat things, drawn after the 3D pass: world labels (price signs) facing the camera, and images and
 /// texts that stand in the world outside any canvas (bars over beds, speech bubbles), drawn on the plane their
-/// rectangle spans. Nothing behind the camera is drawn; farther things are drawn first, and the parts of one
+/// rectangle spans. An image on a plain object (no rectangle) is a picture facing the camera, as wide and tall
+/// as the object's world scale in world units. Nothing behind the camera is drawn; farther things are drawn first, and the parts of one
 /// element tree keep their scene order.
 /// </summary>
 internal sealed class WorldPass
 {
     private readonly List<WorldText> _labels = new();
     private readonly List<Component> _elements = new();
+    private readonly List<Image> _billboards = new();
     private WorldEntry[] _entries = new WorldEntry[32];
     private World? _world;
     private long _version = -1;
@@ -88,8 +90,29 @@ internal sealed class WorldPass
             });
         }
 
+        for (int i = 0; i < _billboards.Count; i++)
+        {
+            var image = _billboards[i];
+            if (!image.IsActiveAndEnabled) continue;
+            if (!view.TryProject(image.Transform.Position, out var p)) continue;
+            float alpha = AlphaOf(image.SceneObject);
+            if (!(alpha > 0f)) continue;
+            var scale = image.Transform.LossyScale;
+            float ppu = view.PixelsPerUnit(p.Z);
+            float w = MathF.Abs(scale.X) * ppu, h = MathF.Abs(scale.Y) * ppu;
+            if (!(w > 0.5f && h > 0.5f)) continue;
+            var c = Flip(p, view);
+            var tl = new Vector2(c.X - w * 0.5f, c.Y - h * 0.5f);
+            var frame = ElementFrame.FromCorners(new Vector2(tl.X, tl.Y + h), tl, new Vector2(tl.X + w, tl.Y), BillboardUnits, BillboardUnits * h / w);
+            if (!frame.HasArea) continue;
+            Add(new WorldEntry { Element = image, Frame = frame, Alpha = alpha, SortDepth = p.Z });
+        }
+
         SortFarToNear();
     }
+
+    /// <summary>The width, in its own units, a camera-facing picture is painted at (it sets how round corners look).</summary>
+    private const float BillboardUnits = 100f;
 
     private static Vector2 Flip(Vector3 p, in CameraView view) => new(p.X, view.Height - p.Y);
 
@@ -139,6 +162,7 @@ internal sealed class WorldPass
     {
         _labels.Clear();
         _elements.Clear();
+        _billboards.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Scan(roots[i], false);
     }
@@ -154,6 +178,7 @@ internal sealed class WorldPass
             var c = comps[i];
             if (c is WorldText label) _labels.Add(label);
             else if (!underCanvas && o.RectTransform != null && c is Image or Text) _elements.Add(c);
+            else if (!underCanvas && o.RectTransform == null && c is Image picture) _billboards.Add(picture);
         }
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Scan(t.GetChild(i).SceneObject, underCanvas);
@@ -165,6 +190,7 @@ internal sealed class WorldPass
         Count = 0;
         _labels.Clear();
         _elements.Clear();
+        _billboards.Clear();
         _world = null;
         _version = -1;
     }
