@@ -1,0 +1,29 @@
+using Sprout.Platform;
+
+namespace Sprout.Game.Goods;
+
+/// <summary>The refusal shake of a customer's speech bubble: a quick side-to-side shake and a flash of colour.</summary>
+public sealed class BubbleShake : Behaviour
+{
+    private const float ShakeX = 0.12f, ShakeSeconds = 0.075f, FlashSeconds = 0.5f;
+    private const int ShakeLoops = 10, FlashLoops = 2;
+
+    public Image? bubbleImage;
+    public Color bubbleColor;
+
+    private Tween? shakeTween;
+    private Tween? flashTween;
+
+    /// <summary>Shakes and flashes the bubble; it ends where it started and in its first colour.</summary>
+    public void Shake()
+    {
+        // A shake still under way ends first, so the next one starts from the bubble's own place and colour.
+        shakeTween?.Complete();
+        flashTween?.Complete();
+        shakeTween = World.Tweens.LocalMoveX(Transform, ShakeX, ShakeSeconds)
+            .SetEase(Ease.Linear)
+            .SetLoops(ShakeLoops, LoopType.Yoyo);
+        if (bubbleImage != null)
+            flashTween = World.Tweens.Color(bubbleImage, bubbleColor, FlashSeconds).SetLoops(FlashLoops, LoopType.Yoyo);
+    }
+}

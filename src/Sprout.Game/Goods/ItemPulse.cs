@@ -1,0 +1,33 @@
+using Sprout.Platform;
+
+namespace Sprout.Game.Goods;
+
+/// <summary>
+/// Swings its object's scale between the scale it has when the pulse starts and <see cref="toScale"/>, endlessly,
+/// while enabled. Disabling freezes the size where the pulse had reached; enabling again starts from that size.
+/// </summary>
+public sealed class ItemPulse : Behaviour
+{
+    private const float PulseSeconds = 0.45f;
+
+    public float toScale;
+
+    private Tween? myTween;
+
+    /// <summary>The pulse under way, or null.</summary>
+    internal Tween? Pulse => myTween;
+
+    protected override void OnEnable()
+    {
+        myTween?.Kill();
+        myTween = World.Tweens.Scale(Transform, toScale, PulseSeconds)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void OnDisable()
+    {
+        myTween?.Kill();
+        myTween = null;
+    }
+}
