@@ -2,6 +2,7 @@ using Sprout.Game.Chest;
 using Sprout.Game.Effects;
 using Sprout.Game.Farming;
 using Sprout.Game.Flow;
+using Sprout.Game.Goods;
 using Sprout.Game.Guidance;
 using Sprout.Game.Market;
 using Sprout.Game.Movement;
@@ -66,6 +67,15 @@ public static class GameTypes
          .RegisterOperation<NewTutorial>("BuyCeeds", c => c.BuyCeeds())
          .RegisterOperation<NewTutorial>("SellTomatoes", c => c.SellTomatoes())
          .RegisterOperation<NewTutorial>("ContinueButton", c => c.ContinueButton());
+
+        // Goods
+        r.Register<Inventory>().Register<InventoryButton>().Register<Item>().Register<ItemPulse>()
+         .Register<CoinController>().Register<ShopController>().Register<BubbleShake>().Register<BubbleEnter>()
+         .Register<FinishMan>();
+        r.RegisterOperation<InventoryButton>("Click", c => c.Click())
+         .RegisterOperation<Item>("Drop", c => c.Drop())
+         .RegisterOperation<BubbleShake>("Shake", c => c.Shake())
+         .RegisterOperation<BubbleEnter>("Shake", c => c.Shake());
 
         // Chest
         r.Register<ChestController>().Register<OpenChestAnim>();
