@@ -1,6 +1,5 @@
 using Sprout.Game.Flow;
 using Sprout.Game.Guidance;
-using Sprout.Game.Movement;
 using Sprout.Platform;
 
 namespace Sprout.Game.Market;
@@ -9,7 +8,7 @@ namespace Sprout.Game.Market;
 /// The seed shop: a zone whose panel pops open while the player stands still in it, and whose buttons buy one
 /// pack of seeds into the counted inventory for a fixed price. A purchase is charged only once the seeds are in.
 /// </summary>
-public sealed class BuyControl : Behaviour
+public sealed class BuyControl : MarketZone
 {
     private const int TomatoSeeds = 1, Crop2Seeds = 2, Crop3Seeds = 7;
     private const int TomatoSeedsPrice = 40, Crop2SeedsPrice = 70, Crop3SeedsPrice = 130;
@@ -20,29 +19,8 @@ public sealed class BuyControl : Behaviour
     public bool isTutorial;
     public SceneObject? arrow;
 
-    private bool isOpen;
-
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-
-    protected override void OnTriggerExit(Collider other) => Leave(other);
-
-    internal void Stay(Collider other)
-    {
-        if (other.Tag != "Player") return;
-        if (!StandStill.BySearch(World)) return;
-        if (isOpen) return;
-        PanelTweens.Show(World, buyButton, buyBackground);
-        isOpen = true;
-    }
-
-    internal void Leave(Collider other)
-    {
-        PanelTweens.Hide(World, buyButton, buyBackground);
-        isOpen = false;
-    }
-
-    /// <summary>Shuts the panel; it stays shut until the player has left the zone and stands still in it again.</summary>
-    public void Close() => PanelTweens.Hide(World, buyButton, buyBackground);
+    protected override SceneObject? Panel => buyButton;
+    protected override SceneObject? Backdrop => buyBackground;
 
     /// <summary>Tomato seeds for 40 coins; in the tutorial every purchase also opens the next zone arrow.</summary>
     public void BuyButton1()

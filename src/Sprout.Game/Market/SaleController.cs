@@ -1,5 +1,4 @@
 using Sprout.Game.Flow;
-using Sprout.Game.Movement;
 using Sprout.Platform;
 
 namespace Sprout.Game.Market;
@@ -8,7 +7,7 @@ namespace Sprout.Game.Market;
 /// The produce market: a zone whose panel pops open while the player stands still in it, and whose buttons sell
 /// one harvested item out of the counted inventory for a fixed amount. Nothing to sell pays nothing.
 /// </summary>
-public sealed class SaleController : Behaviour
+public sealed class SaleController : MarketZone
 {
     private const int Tomatoes = 3, Crop2Harvest = 4, Crop3Harvest = 6, Apples = 8;
     private const int TomatoesPay = 75, Crop2HarvestPay = 160, Crop3HarvestPay = 340, ApplesPay = 125;
@@ -18,29 +17,8 @@ public sealed class SaleController : Behaviour
     public bool isTutorial;
     public SceneObject? arrow;
 
-    private bool isOpen;
-
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-
-    protected override void OnTriggerExit(Collider other) => Leave(other);
-
-    internal void Stay(Collider other)
-    {
-        if (other.Tag != "Player") return;
-        if (!StandStill.BySearch(World)) return;
-        if (isOpen) return;
-        PanelTweens.Show(World, saleButton, sellBackground);
-        isOpen = true;
-    }
-
-    internal void Leave(Collider other)
-    {
-        PanelTweens.Hide(World, saleButton, sellBackground);
-        isOpen = false;
-    }
-
-    /// <summary>Shuts the panel; it stays shut until the player has left the zone and stands still in it again.</summary>
-    public void Close() => PanelTweens.Hide(World, saleButton, sellBackground);
+    protected override SceneObject? Panel => saleButton;
+    protected override SceneObject? Backdrop => sellBackground;
 
     /// <summary>A tomato for 75 coins; the tutorial's first such sale removes its arrow.</summary>
     public void SaleButton1()

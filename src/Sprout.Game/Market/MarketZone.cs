@@ -1,0 +1,39 @@
+using Sprout.Game.Movement;
+using Sprout.Platform;
+
+namespace Sprout.Game.Market;
+
+/// <summary>
+/// What the seed shop and the produce market share: a zone whose panel pops open once per stand-still of the
+/// player, shuts when any collider leaves, and can be shut by its close button until the next leave.
+/// </summary>
+public abstract class MarketZone : Behaviour
+{
+    private bool isOpen;
+
+    /// <summary>The panel scaled open and shut, and its backdrop faded with it.</summary>
+    protected abstract SceneObject? Panel { get; }
+    protected abstract SceneObject? Backdrop { get; }
+
+    protected override void OnTriggerStay(Collider other) => Stay(other);
+
+    protected override void OnTriggerExit(Collider other) => Leave(other);
+
+    internal void Stay(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        if (!StandStill.BySearch(World)) return;
+        if (isOpen) return;
+        PanelTweens.Show(World, Panel, Backdrop);
+        isOpen = true;
+    }
+
+    internal void Leave(Collider other)
+    {
+        PanelTweens.Hide(World, Panel, Backdrop);
+        isOpen = false;
+    }
+
+    /// <summary>Shuts the panel; it stays shut until the player has left the zone and stands still in it again.</summary>
+    public void Close() => PanelTweens.Hide(World, Panel, Backdrop);
+}
