@@ -54,7 +54,7 @@ public class WindowTests
         return file;
     }
 
-    /// <summary>Pixels of the label's dark brown text inside the coin badge at the top left (540x960 window).</summary>
+    /// <summary>Pixels of the label's cream text inside the coin badge at the top left (540x960 window).</summary>
     private static int CoinLabelPixels(PngImage png)
     {
         int n = 0;
@@ -63,7 +63,7 @@ public class WindowTests
             {
                 uint c = png.Rgb(x, y);
                 int r = (int)(c >> 16) & 0xFF, g = (int)(c >> 8) & 0xFF, b = (int)c & 0xFF;
-                if (r < 130 && g < 90 && b < 60 && r > g) n++;
+                if (r > 235 && g > 225 && b > 200) n++;
             }
         return n;
     }
@@ -94,10 +94,10 @@ public class WindowTests
         _out.WriteLine($"coin label pixels: {label}");
         Assert.True(label > 40, $"the coin badge shows no label ({label} text pixels)");
 
-        // The follow camera keeps the farmer in the middle: his figure turns and strides there, and the farm
+        // The follow camera keeps the farmer low in the middle: his figure turns and strides there, and the farm
         // around him slides by.
-        int figure = Changed(standing, walking, 200, 330, 340, 520, inside: true);
-        int scenery = Changed(standing, walking, 200, 330, 340, 520, inside: false);
+        int figure = Changed(standing, walking, 200, 470, 340, 690, inside: true);
+        int scenery = Changed(standing, walking, 200, 470, 340, 690, inside: false);
         _out.WriteLine($"changed pixels: figure {figure}, scenery {scenery}");
         Assert.True(figure > 150, "the farmer's figure did not change under the joystick");
         Assert.True(scenery > 1000, "the farm did not move past the farmer");
