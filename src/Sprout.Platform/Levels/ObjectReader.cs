@@ -12,7 +12,7 @@ internal sealed class ObjectReader
     private static readonly string[] ObjectKeys = { "name", "tag", "active", "position", "rotation", "scale", "rect", "components", "children" };
     private static readonly string[] PlacementKeys = { "template", "name", "tag", "active", "position", "rotation", "scale", "rect", "components", "override", "add" };
     private static readonly string[] ObjectOverrideKeys = { "path", "active", "tag", "position", "rotation", "scale", "rect" };
-    private static readonly string[] RectKeys = { "anchorMin", "anchorMax", "pos", "size", "pivot" };
+    private static readonly string[] RectKeys = { "anchorMin", "anchorMax", "pos", "size", "pivot", "z" };
     private static readonly string[] ComponentReserved = { "type" };
     private static readonly string[] OverrideReserved = { "path", "type" };
 
@@ -165,10 +165,17 @@ internal sealed class ObjectReader
 
     private static void ReadRect(RectTransform rt, JsonElement e, ErrorSite site)
     {
-        var keys = new JsonKeys(e, site, "an object { \"anchorMin\", \"anchorMax\", \"pos\", \"size\", \"pivot\" }");
+        var keys = new JsonKeys(e, site, "an object { \"anchorMin\", \"anchorMax\", \"pos\", \"size\", \"pivot\", \"z\" }");
         keys.RejectUnknown(RectKeys, site, "a rect");
         foreach (var p in keys.All)
         {
+            if (p.Name == "z")
+            {
+                // Depth in front of the camera, for elements that things fly into (carry cells, the coin icon).
+                var local = rt.LocalPosition;
+                rt.LocalPosition = new System.Numerics.Vector3(local.X, local.Y, LevelJson.ReadFloat(p.Value, site.AtSubField("z")));
+                continue;
+            }
             var v = ValueReader.ReadVector2(p.Value, site.AtSubField(p.Name));
             switch (p.Name)
             {

@@ -279,6 +279,8 @@ public sealed class ScriptRunner
             throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' is not active, so it cannot be pressed");
         if (!button.Interactable)
             throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' is not interactable, so it cannot be pressed");
+        // As a tap does, the press selects the button before its listeners run.
+        world.Interface.Selected = button.SceneObject;
         try { button.Click(); }
         catch (Exception e) { throw GameFailure($"pressing '{button.SceneObject.Path}'", e); }
     }

@@ -82,3 +82,24 @@ public class ButtonBindingTests
         Assert.Throws<ArgumentException>(() => registry.RegisterOperation<Counter>("Press", c => c.Press()));
     }
 }
+
+public class RectDepthTests
+{
+    [Fact]
+    public void An_element_can_stand_at_a_depth_in_front_of_the_camera_and_keeps_it_on_the_fitted_canvas()
+    {
+        using var f = new LevelFolder();
+        f.Scene("""
+        { "objects": [
+          { "name": "Canvas", "rect": {}, "components": [ { "type": "Canvas" } ], "children": [
+            { "name": "Cell", "rect": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pos": [80, -80], "size": [100, 100], "z": 6 } }
+          ] }
+        ] }
+        """);
+        var world = f.Load();
+        world.Step(0.016f);
+        var cell = world.FindByPath("Canvas/Cell")!.Transform;
+        Assert.Equal(6f, cell.Position.Z, 4);
+        Assert.Equal(new System.Numerics.Vector2(80, -80), ((RectTransform)cell).AnchoredPosition);
+    }
+}

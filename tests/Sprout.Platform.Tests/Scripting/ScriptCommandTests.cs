@@ -117,6 +117,9 @@ public sealed class ScriptCommandTests
     {
         Assert.Equal(0, _f.Run($"click {target}\nexpect Counter.coins == 110"));
         Assert.Equal(1, _f.Counter.Clicks);
+        // As a tap does, the press selects the button it lands on (a carry cell reads which one was tapped).
+        Assert.NotNull(_f.World.Interface.Selected);
+        Assert.NotNull(_f.World.Interface.Selected!.GetComponent<Button>());
     }
 
     [Theory]
