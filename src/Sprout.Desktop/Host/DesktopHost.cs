@@ -191,6 +191,7 @@ public sealed class DesktopHost
                 Frame(FixedStep, capture: null);
                 _renderer.Recording.Enabled = false;
                 stats = _renderer.Stats;
+                bare.Begin(_renderer.Recording);
                 bareSeconds += DrawBare(bare, _runtime.World!, n);
                 bareDone += n;
             }
