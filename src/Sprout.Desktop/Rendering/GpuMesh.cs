@@ -95,9 +95,20 @@ public sealed unsafe class GpuMesh : IDisposable
 public sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<string, MeshEntry> _byName = new(StringComparer.OrdinalIgnoreCase);
+    // The same name strings come back every frame: found by reference first, the case-blind lookup is done once each.
+    private readonly Dictionary<string, MeshEntry> _byString = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The mesh of this name; an unknown name is reported once in the log and drawn as a box.</summary>
     public MeshEntry Get(string name, Sprout.Platform.GameLog? log)
+    {
+        if (_byString.TryGetValue(name, out var m)) return m;
+        m = Find(name, log);
+        if (_byString.Count > 4096) _byString.Clear();
+        _byString[name] = m;
+        return m;
+    }
+
+    private MeshEntry Find(string name, Sprout.Platform.GameLog? log)
     {
         if (_byName.TryGetValue(name, out var m)) return m;
         if (!MeshCatalog.TryGet(name, out var data))
@@ -114,6 +125,7 @@ public sealed class GpuMeshCache : IDisposable
     {
         foreach (var m in _byName.Values) m.Dispose();
         _byName.Clear();
+        _byString.Clear();
     }
 }
 

@@ -14,7 +14,7 @@ namespace Sprout.Desktop.Rendering;
 public sealed class StaticBatches : IDisposable
 {
     /// <summary>Side of a cell in metres: small enough that the view skips most of a farm, big enough to keep the calls few.</summary>
-    public const float CellSize = 12f;
+    public const float CellSize = 8f;
 
     public readonly struct Entry
     {
