@@ -75,14 +75,17 @@ public sealed class MeshBuilder
         Triangle(ia, ic, id);
     }
 
-    /// <summary>An axis-aligned box around <paramref name="center"/>.</summary>
-    public void Box(Vector3 center, Vector3 size)
+    /// <summary>
+    /// An axis-aligned box around <paramref name="center"/>; a top or bottom that is always covered (by a cap, by the
+    /// ground) can be left out.
+    /// </summary>
+    public void Box(Vector3 center, Vector3 size, bool top = true, bool bottom = true)
     {
         var h = size * 0.5f;
         Face(center, Vector3.UnitX * h.X, Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z);
         Face(center, -Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y);
-        Face(center, Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X);
-        Face(center, -Vector3.UnitY * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z);
+        if (top) Face(center, Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X);
+        if (bottom) Face(center, -Vector3.UnitY * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z);
         Face(center, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Vector3.UnitY * h.Y);
         Face(center, -Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, Vector3.UnitX * h.X);
     }
@@ -289,6 +292,35 @@ public sealed class MeshBuilder
                 pos[i + 2] = (pos[i + 2] - c.Z) * s;
             }
         }
-        return new MeshData(name, pos, _normals.ToArray(), _anyTone ? _colors.ToArray() : null, _indices.ToArray());
+        return Weld(name, pos, _normals.ToArray(), _anyTone ? _colors.ToArray() : null, _indices.ToArray());
+    }
+
+    /// <summary>
+    /// Joins vertices that are exactly alike (position, normal and colour): the seams of lathed shapes and the rings
+    /// shared by their bands. The shape and its shading stay the same; fewer vertices cost less to draw.
+    /// </summary>
+    private static MeshData Weld(string name, float[] pos, float[] nor, byte[]? col, ushort[] idx)
+    {
+        int n = pos.Length / 3;
+        var first = new Dictionary<(float, float, float, float, float, float, uint), ushort>(n);
+        var remap = new ushort[n];
+        var wp = new List<float>(pos.Length);
+        var wn = new List<float>(nor.Length);
+        var wc = col == null ? null : new List<byte>(col.Length);
+        for (int v = 0; v < n; v++)
+        {
+            uint c = col == null ? 0u : (uint)(col[v * 4] | col[v * 4 + 1] << 8 | col[v * 4 + 2] << 16 | col[v * 4 + 3] << 24);
+            var key = (pos[v * 3], pos[v * 3 + 1], pos[v * 3 + 2], nor[v * 3], nor[v * 3 + 1], nor[v * 3 + 2], c);
+            if (!first.TryGetValue(key, out var at))
+            {
+                at = (ushort)(wp.Count / 3);
+                first[key] = at;
+                for (int k = 0; k < 3; k++) { wp.Add(pos[v * 3 + k]); wn.Add(nor[v * 3 + k]); }
+                if (wc != null) for (int k = 0; k < 4; k++) wc.Add(col![v * 4 + k]);
+            }
+            remap[v] = at;
+        }
+        for (int i = 0; i < idx.Length; i++) idx[i] = remap[idx[i]];
+        return new MeshData(name, wp.ToArray(), wn.ToArray(), wc?.ToArray(), idx);
     }
 }

@@ -40,7 +40,8 @@ public static class FarmMeshes
         var b = new MeshBuilder();
         foreach (float x in new[] { -0.42f, 0.42f })
         {
-            b.Box(new Vector3(x, -0.06f, 0), new Vector3(0.13f, 0.88f, 0.13f));
+            // The post's top is under its pointed cap and its foot in the ground: neither is ever seen.
+            b.Box(new Vector3(x, -0.06f, 0), new Vector3(0.13f, 0.88f, 0.13f), top: false, bottom: false);
             var top = new Vector3(x, 0.5f, 0);
             var c0 = new Vector3(x - 0.065f, 0.38f, -0.065f); var c1 = new Vector3(x + 0.065f, 0.38f, -0.065f);
             var c2 = new Vector3(x + 0.065f, 0.38f, 0.065f); var c3 = new Vector3(x - 0.065f, 0.38f, 0.065f);

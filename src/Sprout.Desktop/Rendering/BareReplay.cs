@@ -4,61 +4,74 @@ using Raylib_cs;
 namespace Sprout.Desktop.Rendering;
 
 /// <summary>
-/// Draws a recorded frame's calls again with bare Raylib calls and a plain colour shader: no scene walk, no
-/// lighting. The render benchmark compares its frame rate with the full renderer's.
+/// Draws a recorded frame's calls again as a bare program would: the lighting programs built from the renderer's
+/// own source, the frame's light set on them once per replay, then per call only the bare Raylib calls (the
+/// surface values when they change, the draw state, the draw). No scene walk, no batching, no culling: the render
+/// benchmark compares its frame rate with the full renderer's to measure what the renderer itself costs.
 /// </summary>
 public sealed unsafe class BareReplay : IDisposable
 {
-    private const string VsInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main() { fragColor = vertexColor; gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string Fs = """
-        #version 330
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main() { finalColor = colDiffuse * fragColor; }
-        """;
-
-    private readonly Shader _plainInstanced;
-    private Raylib_cs.Material _instanced;
+    private readonly LitShader _programs = new();
+    private readonly LitShader.Locations[] _locations = new LitShader.Locations[LitVariant.Count];
+    private readonly SurfaceLook[] _surfaces = new SurfaceLook[LitVariant.Count];
+    private readonly bool[] _surfaceSet = new bool[LitVariant.Count];
+    private Raylib_cs.Material _material;
+    private float _time;
 
     public BareReplay()
     {
-        _plainInstanced = Raylib.LoadShaderFromMemory(VsInstanced, Fs);
-        _plainInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_plainInstanced, "instanceTransform");
-        _instanced = Raylib.LoadMaterialDefault();
-        _instanced.Shader = _plainInstanced;
+        for (int n = 0; n <= SceneLighting.MaxPointLights; n++)
+            for (int k = 0; k < 2; k++)
+            {
+                var v = new LitVariant(n, k == 1);
+                _locations[v.Index] = new LitShader.Locations(_programs.ProgramOf(v));
+            }
+        _material = Raylib.LoadMaterialDefault();
+    }
+
+    public bool IsValid => _programs.IsValid;
+
+    /// <summary>Sets the recorded frame's light on the programs it used; once before drawing it any number of times.</summary>
+    public void Begin(DrawRecording recording)
+    {
+        ref readonly var l = ref recording.Lighting;
+        _time = l.Time;
+        for (int k = 0; k < 2; k++)
+        {
+            var v = new LitVariant(Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights), k == 1);
+            LitShader.SetLightingValues(_programs.ProgramOf(v), _locations[v.Index], l);
+        }
+        Array.Clear(_surfaceSet);
     }
 
     /// <summary>Draws the recorded calls (inside a 3D pass).</summary>
     public void Draw(DrawRecording recording)
     {
         var matrices = recording.Matrices;
-        bool blending = false;
+        var state = DrawState.Opaque;
+        DrawStates.Begin(state);
         foreach (ref readonly var call in recording.Calls)
         {
-            if (call.Blended != blending)
+            int v = call.Variant.Index;
+            var program = _programs.ProgramOf(call.Variant);
+            if (!_surfaceSet[v] || _surfaces[v] != call.Look)
             {
-                if (call.Blended) { Rlgl.DisableDepthMask(); Rlgl.DisableBackfaceCulling(); }
-                else { Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling(); }
-                blending = call.Blended;
+                LitShader.SetSurfaceValues(program, _locations[v].Surface, _locations[v].Tint, call.Look, _time);
+                _surfaces[v] = call.Look;
+                _surfaceSet[v] = true;
             }
-            _instanced.Maps[0].Color = call.Color;
-            fixed (Matrix4x4* m = &matrices[call.First]) Raylib.DrawMeshInstanced(call.Mesh, _instanced, m, call.Count);
+            if (call.State != state)
+            {
+                DrawStates.Switch(state, call.State);
+                state = call.State;
+            }
+            _material.Shader = program;
+            _material.Maps[0].Color = call.Color;
+            if (call.Count == 0) Raylib.DrawMesh(call.Mesh, _material, Matrix4x4.Identity);
+            else fixed (Matrix4x4* m = &matrices[call.First]) Raylib.DrawMeshInstanced(call.Mesh, _material, m, call.Count);
         }
-        if (blending) { Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling(); }
+        DrawStates.End(state);
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadShader(_plainInstanced);
-    }
+    public void Dispose() => _programs.Dispose();
 }

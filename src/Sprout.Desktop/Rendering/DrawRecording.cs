@@ -4,37 +4,73 @@ using Raylib_cs;
 namespace Sprout.Desktop.Rendering;
 
 /// <summary>
-/// The draw calls of one frame as they were made (mesh, model matrices, colour), kept so the same list can be
-/// drawn again with bare Raylib calls to measure what the scene walk and lighting cost.
+/// The draw calls of one frame as they were made (mesh, lighting program, model matrices, colour, surface values and
+/// state) and the frame's light, kept so the same list can be drawn again with bare Raylib calls to measure what the
+/// renderer itself costs.
 /// </summary>
 public sealed class DrawRecording
 {
     public struct Call
     {
         public Mesh Mesh;
+        /// <summary>The call's model matrices (Raylib layout) in <see cref="Matrices"/>; none for a mesh already placed in the world.</summary>
         public int First;
         public int Count;
+        public LitVariant Variant;
         public Raylib_cs.Color Color;
-        public bool Blended;
+        public SurfaceLook Look;
+        public DrawState State;
     }
 
-    private Call[] _calls = new Call[256];
-    private Matrix4x4[] _matrices = new Matrix4x4[1024];
+    private readonly LitShader? _shader;
+    private Call[] _calls = new Call[64];
+    private Matrix4x4[] _matrices = new Matrix4x4[256];
+    private int _matrixCount;
+
+    /// <param name="shader">The renderer's lighting shader, whose current program and surface a call made by others
+    /// (<see cref="Add(Mesh, ReadOnlySpan{Matrix4x4}, Raylib_cs.Color, bool)"/>) was drawn with.</param>
+    public DrawRecording(LitShader? shader = null) => _shader = shader;
 
     public bool Enabled { get; set; }
     public int CallCount { get; private set; }
     public ReadOnlySpan<Call> Calls => _calls.AsSpan(0, CallCount);
     public Matrix4x4[] Matrices => _matrices;
+    /// <summary>The light the frame was drawn in.</summary>
+    public SceneLighting Lighting;
 
-    public void Clear() => CallCount = 0;
+    public void Clear()
+    {
+        CallCount = 0;
+        _matrixCount = 0;
+    }
 
-    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Raylib_cs.Color color, bool blended)
+    /// <summary>Keeps a draw of a mesh already placed in the world.</summary>
+    public void Add(Mesh mesh, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state) =>
+        Add(mesh, ReadOnlySpan<Matrix4x4>.Empty, variant, color, look, state);
+
+    /// <summary>Keeps a draw; an empty <paramref name="matrices"/> stands for a mesh already placed in the world.</summary>
+    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state)
     {
         if (!Enabled) return;
-        int first = CallCount == 0 ? 0 : _calls[CallCount - 1].First + _calls[CallCount - 1].Count;
-        if (first + matrices.Length > _matrices.Length) Array.Resize(ref _matrices, Math.Max(_matrices.Length * 2, first + matrices.Length));
-        matrices.CopyTo(_matrices.AsSpan(first));
+        if (_matrixCount + matrices.Length > _matrices.Length)
+            Array.Resize(ref _matrices, Math.Max(_matrices.Length * 2, _matrixCount + matrices.Length));
+        matrices.CopyTo(_matrices.AsSpan(_matrixCount));
         if (CallCount == _calls.Length) Array.Resize(ref _calls, _calls.Length * 2);
-        _calls[CallCount++] = new Call { Mesh = mesh, First = first, Count = matrices.Length, Color = color, Blended = blended };
+        _calls[CallCount++] = new Call
+        {
+            Mesh = mesh, First = _matrixCount, Count = matrices.Length, Variant = variant, Color = color, Look = look, State = state,
+        };
+        _matrixCount += matrices.Length;
+    }
+
+    /// <summary>
+    /// Keeps an instanced draw made with the lighting shader's current program and surface: blended ones are
+    /// two-sided and leave depth alone (as the particles are drawn).
+    /// </summary>
+    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Raylib_cs.Color color, bool blended)
+    {
+        var variant = _shader?.Current ?? new LitVariant(0, true);
+        var look = _shader?.CurrentSurface ?? SurfaceLook.Lit;
+        Add(mesh, matrices, variant, color, look, blended ? DrawState.Blended | DrawState.TwoSided : DrawState.Opaque);
     }
 }

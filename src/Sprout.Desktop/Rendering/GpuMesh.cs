@@ -53,6 +53,22 @@ public sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(mesh, boundsCenter, boundsRadius);
     }
 
+    /// <summary>Uploads a batch as it is (it is already in Raylib's space), for scenery merged once.</summary>
+    public static GpuMesh FromBatch(VertexBatch batch, Vector3 boundsCenter, float boundsRadius)
+    {
+        var mesh = new Mesh(batch.VertexCount, batch.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        batch.Positions.CopyTo(mesh.VerticesAs<float>());
+        batch.Normals.CopyTo(mesh.NormalsAs<float>());
+        batch.Colors.CopyTo(mesh.ColorsAs<byte>());
+        batch.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return new GpuMesh(mesh, boundsCenter, boundsRadius);
+    }
+
     /// <summary>Reverses the corners of every triangle: mirroring Z turns them inside out, this turns them back.</summary>
     public static void MirrorIndices(ReadOnlySpan<ushort> source, Span<ushort> target)
     {
@@ -72,23 +88,35 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 }
 
-/// <summary>The uploaded mesh of each catalogue name, made on first use.</summary>
+/// <summary>
+/// The mesh of each catalogue name: its data (placed into the frame's batches) and, made on first use, its copy
+/// on the graphics card (for surfaces drawn on their own).
+/// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<string, GpuMesh> _byName = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _reportedUnknown = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, MeshEntry> _byName = new(StringComparer.OrdinalIgnoreCase);
+    // The same name strings come back every frame: found by reference first, the case-blind lookup is done once each.
+    private readonly Dictionary<string, MeshEntry> _byString = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The mesh of this name; an unknown name is reported once in the log and drawn as a box.</summary>
-    public GpuMesh Get(string name, Sprout.Platform.GameLog? log)
+    public MeshEntry Get(string name, Sprout.Platform.GameLog? log)
+    {
+        if (_byString.TryGetValue(name, out var m)) return m;
+        m = Find(name, log);
+        if (_byString.Count > 4096) _byString.Clear();
+        _byString[name] = m;
+        return m;
+    }
+
+    private MeshEntry Find(string name, Sprout.Platform.GameLog? log)
     {
         if (_byName.TryGetValue(name, out var m)) return m;
         if (!MeshCatalog.TryGet(name, out var data))
         {
-            if (_reportedUnknown.Add(name))
-                log?.Warning($"no mesh named '{name}'; drawing a box. Known meshes: {string.Join(", ", MeshCatalog.Names)}");
+            log?.Warning($"no mesh named '{name}'; drawing a box. Known meshes: {string.Join(", ", MeshCatalog.Names)}");
             data = MeshCatalog.Get("box");
         }
-        m = GpuMesh.Upload(data);
+        m = new MeshEntry(data);
         _byName[name] = m;
         return m;
     }
@@ -97,5 +125,23 @@ public sealed class GpuMeshCache : IDisposable
     {
         foreach (var m in _byName.Values) m.Dispose();
         _byName.Clear();
+        _byString.Clear();
+    }
+}
+
+/// <summary>A catalogue mesh: its data, and its copy on the graphics card once something draws it on its own.</summary>
+public sealed class MeshEntry : IDisposable
+{
+    private GpuMesh? _gpu;
+
+    public MeshEntry(MeshData data) => Data = data;
+
+    public MeshData Data { get; }
+    public GpuMesh Gpu => _gpu ??= GpuMesh.Upload(Data);
+
+    public void Dispose()
+    {
+        _gpu?.Dispose();
+        _gpu = null;
     }
 }

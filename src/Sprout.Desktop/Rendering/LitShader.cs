@@ -13,6 +13,7 @@ public struct SceneLighting
     public Vector3 SkyColor;
     public Vector3 GroundColor;
     public Vector3 FogColor;
+    /// <summary>Distance where the fog starts and where it is whole.</summary>
     public Vector2 FogRange;
     public Vector3 ViewPosition;
     public float Time;
@@ -27,131 +28,233 @@ public struct SceneLighting
 }
 
 /// <summary>
-/// The lighting shader (GLSL 330): a per-pixel sun with a soft wrap and up to four point lights that add a warm
-/// glow, over a sky-to-ground hemisphere ambient, a rim of sky light and distance fog toward the background
-/// (those three per vertex). The surface colour (material times vertex colour) is taken per face. Model
-/// matrices come per instance, so one call draws one copy or many, and the whole frame uses one program,
-/// the one built for the frame's number of point lights.
+/// How a surface is shaded, as the lighting program takes it (one set of values per draw): <paramref name="Own"/> is
+/// how much of its own colour it shows whatever the light (1 for unlit surfaces); <paramref name="Distortion"/> is 0
+/// for a still surface, and above 0 it wobbles along its normals and pulses with a cool tint.
+/// </summary>
+public readonly record struct SurfaceLook(float Own, float Distortion)
+{
+    /// <summary>Lit by the sun and the sky, nothing of its own.</summary>
+    public static readonly SurfaceLook Lit = new(0f, 0f);
+    /// <summary>Shows its colour as it is.</summary>
+    public static readonly SurfaceLook Unlit = new(1f, 0f);
+
+    public static SurfaceLook From(float unlit, float emission, float distortion) =>
+        new(unlit >= 0.5f ? 1f : Math.Clamp(emission, 0f, 1f), Math.Max(0f, distortion));
+}
+
+/// <summary>Which program of the lighting shader draws: the number of point lights, and whether model matrices come per instance.</summary>
+public readonly record struct LitVariant(int PointLights, bool Instanced)
+{
+    public int Index => PointLights * 2 + (Instanced ? 1 : 0);
+    public const int Count = (SceneLighting.MaxPointLights + 1) * 2;
+}
+
+/// <summary>
+/// The lighting shader (GLSL 330): a per-pixel sun with a soft wrap, and up to four point lights that add a warm
+/// glow, over a sky-to-ground hemisphere ambient, a rim of sky light and distance fog toward the background.
+/// Everything that is linear across a face is worked out per vertex: the vertex passes on what the pixel adds
+/// (ambient, rim, own colour, tint and fog, already mixed) and what the sun multiplies (the surface colour with the
+/// fog and own colour taken out), so the pixel only turns the sun's slope into light, with no branch.
+/// Two kinds of program: one for meshes already placed in the world (merged scenery, the meshes gathered each frame),
+/// and one whose model matrices come per instance. Each comes in one build per number of point lights, since a
+/// loop of known length costs the software rasteriser far less.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
         in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        uniform float distortion;
-        uniform float time;
+        uniform vec3 surface;
+        uniform vec3 surfaceTint;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
+        uniform vec3 sunColor;
+        uniform vec3 fogColor;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
-        out vec3 fragPosition;
         out vec3 fragNormal;
-        flat out vec4 fragBase;
-        out vec4 fragSky;
+        out vec3 fragAdd;
+        out vec4 fragSun;
+        #if POINT_LIGHTS > 0
+        out vec3 fragPosition;
+        #endif
         void main()
         {
+            // surface: x how much of its own colour, y the wobble along the normals, z the time.
             vec3 p = vertexPosition;
-            if (distortion > 0.0)
-            {
-                float w = sin(time * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(time * 5.3 + p.z * 9.0);
-                p += vertexNormal * (w * 0.035 * distortion);
-            }
-            vec4 world = instanceTransform * vec4(p, 1.0);
+            p += vertexNormal * ((sin(surface.z * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(surface.z * 5.3 + p.z * 9.0)) * surface.y);
+        #ifdef INSTANCED
+            vec3 world = (instanceTransform * vec4(p, 1.0)).xyz;
             // Rotation times scale: each column over its squared length is the inverse transpose, without inverting.
             vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
             vec3 n = normalize(mat3(c0 / dot(c0, c0), c1 / dot(c1, c1), c2 / dot(c2, c2)) * vertexNormal);
-            fragPosition = world.xyz;
-            fragNormal = n;
-            fragBase = colDiffuse * vertexColor;
-            // The sky and ground around, the rim of sky light and the fog change slowly across a face: per vertex.
-            vec3 toView = viewPosition - world.xyz;
+        #else
+            vec3 world = p;
+            vec3 n = vertexNormal;
+        #endif
+            vec4 base = colDiffuse * vertexColor;
+            vec3 toView = viewPosition - world;
             float dist = length(toView);
-            float facing = 1.0 - max(dot(n, toView / max(dist, 0.0001)), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragSky = vec4(fragBase.rgb * ambient + skyColor * (facing * facing * facing * 0.21), fog * fog);
-            gl_Position = mvp * world;
+            float facing = 1.0 - max(dot(n, toView) / max(dist, 0.0001), 0.0);
+            vec3 sky = base.rgb * mix(groundColor, skyColor, n.y * 0.5 + 0.5) + skyColor * (facing * facing * facing * 0.21);
+            float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
+            fog *= fog;
+            fragAdd = mix(mix(sky, base.rgb, surface.x) + surfaceTint, fogColor, fog);
+            vec3 lit = base.rgb * ((1.0 - surface.x) * (1.0 - fog));
+        #if POINT_LIGHTS > 0
+            fragSun = vec4(lit, base.a);
+            fragPosition = world;
+        #else
+            fragSun = vec4(lit * sunColor, base.a);
+        #endif
+            fragNormal = n;
+            gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
     private const string Fragment = """
-        in vec3 fragPosition;
         in vec3 fragNormal;
-        flat in vec4 fragBase;
-        in vec4 fragSky;
-        uniform vec3 sunDirection;
+        in vec3 fragAdd;
+        in vec4 fragSun;
+        uniform vec3 sunSlope;
+        #if POINT_LIGHTS > 0
+        in vec3 fragPosition;
         uniform vec3 sunColor;
-        uniform vec3 fogColor;
-        uniform vec4 pointLights[8];
-        uniform float unlit;
-        uniform float emission;
-        uniform float distortion;
-        uniform float time;
+        uniform vec4 pointLights[POINT_LIGHTS * 2];
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec3 color = fragBase.rgb;
-            if (unlit < 0.5)
+            // sunSlope is 0.8 times the way toward the sun: a soft wrap that leaves faces turned away a little lit.
+            float sun = max(dot(normalize(fragNormal), sunSlope) + 0.2, 0.0);
+        #if POINT_LIGHTS > 0
+            vec3 light = sunColor * sun;
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 light = sunColor * clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
-                for (int i = 0; i < POINT_LIGHTS; i++)
-                {
-                    // A warm pool of light: smooth falloff to nothing at the light's range.
-                    vec3 d = pointLights[i * 2].xyz - fragPosition;
-                    float fall = clamp(1.0 - dot(d, d) * pointLights[i * 2].w, 0.0, 1.0);
-                    light += pointLights[i * 2 + 1].rgb * (fall * fall);
-                }
-                color = mix(fragSky.rgb + fragBase.rgb * light, fragBase.rgb, emission);
+                // A warm pool of light: smooth falloff to nothing at the light's range.
+                vec3 d = pointLights[i * 2].xyz - fragPosition;
+                float fall = clamp(1.0 - dot(d, d) * pointLights[i * 2].w, 0.0, 1.0);
+                light += pointLights[i * 2 + 1].rgb * (fall * fall);
             }
-            if (distortion > 0.0) color += vec3(0.25, 0.35, 0.6) * distortion * (0.5 + 0.5 * sin(time * 6.0));
-            finalColor = vec4(mix(color, fogColor, fragSky.a), fragBase.a);
+            finalColor = vec4(fragAdd + fragSun.rgb * light, fragSun.a);
+        #else
+            finalColor = vec4(fragAdd + fragSun.rgb * sun, fragSun.a);
+        #endif
         }
         """;
 
-    // One program per number of point lights: a loop of known length costs the software rasteriser far less.
-    private readonly Shader[] _programs = new Shader[SceneLighting.MaxPointLights + 1];
-    private readonly Locations[] _locations = new Locations[SceneLighting.MaxPointLights + 1];
-    private readonly Vector3[] _surfaces = new Vector3[SceneLighting.MaxPointLights + 1];
-    private int _active;
+    /// <summary>The pulse of a distorted surface's cool tint.</summary>
+    private static readonly Vector3 DistortionTint = new(0.25f, 0.35f, 0.6f);
+
+    private readonly CompiledVariant[] _programs = new CompiledVariant[LitVariant.Count];
+    private CompiledVariant _current;
 
     public LitShader()
     {
         for (int n = 0; n <= SceneLighting.MaxPointLights; n++)
         {
-            var program = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n#define POINT_LIGHTS " + n + "\n" + Fragment);
-            program.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
-            _programs[n] = program;
-            _locations[n] = new Locations(program);
-            _surfaces[n] = new Vector3(float.NaN);
+            _programs[new LitVariant(n, false).Index] = new CompiledVariant(n, instanced: false);
+            _programs[new LitVariant(n, true).Index] = new CompiledVariant(n, instanced: true);
         }
+        _current = _programs[0];
     }
 
-    /// <summary>The program of this frame; every draw passes its model matrices as instances (one or many).</summary>
-    public Shader Program => _programs[_active];
+    /// <summary>The program in use (see <see cref="Use"/>); draws that pass model matrices need an instanced one.</summary>
+    public Shader Program => _current.Shader;
+    public LitVariant Current => _current.Variant;
+    public SurfaceLook CurrentSurface => _current.Surface;
+    /// <summary>The time of the frame's light: distorted surfaces wobble and pulse with it.</summary>
+    public float Time { get; private set; }
+
+    public Shader ProgramOf(LitVariant variant) => _programs[variant.Index].Shader;
 
     public bool IsValid
     {
         get
         {
             foreach (var p in _programs)
-                if (!Raylib.IsShaderValid(p) || p.Locs[(int)ShaderLocationIndex.MatrixModel] < 0) return false;
+                if (!Raylib.IsShaderValid(p.Shader) || (p.Variant.Instanced && p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] < 0)) return false;
             return true;
         }
     }
 
-    private readonly struct Locations
+    /// <summary>Makes the program of this variant the current one.</summary>
+    public Shader Use(LitVariant variant)
     {
-        public readonly int Sun, SunColor, Sky, Ground, Fog, FogRange, View, Points, Unlit, Emission, Distortion, Time;
+        _current = _programs[variant.Index];
+        return _current.Shader;
+    }
+
+    /// <summary>Sets the frame's light on the two programs for its number of point lights, and makes the merged-mesh one current.</summary>
+    public void SetLighting(in SceneLighting l)
+    {
+        int n = Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights);
+        Time = l.Time;
+        _programs[new LitVariant(n, true).Index].SetLighting(l);
+        _current = _programs[new LitVariant(n, false).Index];
+        _current.SetLighting(l);
+    }
+
+    /// <summary>Sets how the next surfaces of the current program are shaded; repeats of the same values cost nothing.</summary>
+    public void SetSurface(float unlit, float emission, float distortion) => SetSurface(SurfaceLook.From(unlit, emission, distortion));
+
+    public void SetSurface(SurfaceLook look) => _current.SetSurface(look, Time);
+
+    /// <summary>Forgets what was set on the programs (after something else set their values).</summary>
+    public void Forget()
+    {
+        foreach (var p in _programs) p.Forget();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) Raylib.UnloadShader(p.Shader);
+    }
+
+    /// <summary>Sets a surface's values on a program by bare calls: the own colour, the wobble, the time and the tint.</summary>
+    public static void SetSurfaceValues(Shader shader, int surfaceLoc, int tintLoc, SurfaceLook look, float time)
+    {
+        var surface = new Vector3(look.Own, look.Distortion * 0.035f, look.Distortion > 0f ? time : 0f);
+        var tint = DistortionTint * (look.Distortion * (0.5f + 0.5f * MathF.Sin(time * 6f)));
+        Raylib.SetShaderValue(shader, surfaceLoc, surface, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, tintLoc, tint, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Sets a frame's light on a program by bare calls.</summary>
+    public static void SetLightingValues(Shader s, in Locations loc, in SceneLighting l)
+    {
+        var sunSlope = -l.SunDirection * 0.8f;
+        float span = MathF.Max(l.FogRange.Y - l.FogRange.X, 0.001f);
+        var fog = new Vector2(l.FogRange.X, 1f / span);
+        Raylib.SetShaderValue(s, loc.SunSlope, sunSlope, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.SunColor, l.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Sky, l.SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Ground, l.GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Fog, l.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.FogRange, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, loc.View, l.ViewPosition, ShaderUniformDataType.Vec3);
+        if (loc.Points >= 0)
+        {
+            var points = l.Points;
+            Raylib.SetShaderValueV(s, loc.Points, &points, ShaderUniformDataType.Vec4, Math.Clamp(l.PointCount, 1, SceneLighting.MaxPointLights) * 2);
+        }
+    }
+
+    /// <summary>Where a program keeps its values.</summary>
+    public readonly struct Locations
+    {
+        public readonly int SunSlope, SunColor, Sky, Ground, Fog, FogRange, View, Points, Surface, Tint;
 
         public Locations(Shader s)
         {
-            Sun = Raylib.GetShaderLocation(s, "sunDirection");
+            SunSlope = Raylib.GetShaderLocation(s, "sunSlope");
             SunColor = Raylib.GetShaderLocation(s, "sunColor");
             Sky = Raylib.GetShaderLocation(s, "skyColor");
             Ground = Raylib.GetShaderLocation(s, "groundColor");
@@ -159,45 +262,49 @@ public sealed unsafe class LitShader : IDisposable
             FogRange = Raylib.GetShaderLocation(s, "fogRange");
             View = Raylib.GetShaderLocation(s, "viewPosition");
             Points = Raylib.GetShaderLocation(s, "pointLights");
-            Unlit = Raylib.GetShaderLocation(s, "unlit");
-            Emission = Raylib.GetShaderLocation(s, "emission");
-            Distortion = Raylib.GetShaderLocation(s, "distortion");
-            Time = Raylib.GetShaderLocation(s, "time");
+            Surface = Raylib.GetShaderLocation(s, "surface");
+            Tint = Raylib.GetShaderLocation(s, "surfaceTint");
         }
     }
 
-    /// <summary>Chooses the program for the frame's point lights and sets the frame's light on it.</summary>
-    public void SetLighting(in SceneLighting l)
+    /// <summary>The GLSL of one variant: the vertex and the fragment program.</summary>
+    public static (string vertex, string fragment) Source(LitVariant variant)
     {
-        _active = Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights);
-        var s = Program;
-        ref readonly var loc = ref _locations[_active];
-        Raylib.SetShaderValue(s, loc.Sun, l.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.SunColor, l.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.Sky, l.SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.Ground, l.GroundColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.Fog, l.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.FogRange, l.FogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, loc.View, l.ViewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.Time, l.Time, ShaderUniformDataType.Float);
-        var points = l.Points;
-        Raylib.SetShaderValueV(s, loc.Points, &points, ShaderUniformDataType.Vec4, SceneLighting.MaxPointLights * 2);
+        string head = "#version 330\n#define POINT_LIGHTS " + variant.PointLights + "\n" + (variant.Instanced ? "#define INSTANCED\n" : "");
+        return (head + Vertex, head + Fragment);
     }
 
-    /// <summary>Sets how the next surfaces are shaded; repeats of the same values cost nothing.</summary>
-    public void SetSurface(float unlit, float emission, float distortion)
+    /// <summary>One compiled variant with the surface values last set on it.</summary>
+    private sealed class CompiledVariant
     {
-        var v = new Vector3(unlit, emission, distortion);
-        if (v == _surfaces[_active]) return;
-        _surfaces[_active] = v;
-        ref readonly var loc = ref _locations[_active];
-        Raylib.SetShaderValue(Program, loc.Unlit, unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Program, loc.Emission, emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Program, loc.Distortion, distortion, ShaderUniformDataType.Float);
-    }
+        public readonly LitVariant Variant;
+        public readonly Shader Shader;
+        public readonly Locations Loc;
+        public SurfaceLook Surface;
+        private float _surfaceTime;
+        private bool _surfaceSet;
 
-    public void Dispose()
-    {
-        foreach (var p in _programs) Raylib.UnloadShader(p);
+        public CompiledVariant(int points, bool instanced)
+        {
+            Variant = new LitVariant(points, instanced);
+            var (vs, fs) = Source(Variant);
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Loc = new Locations(Shader);
+        }
+
+        public void SetLighting(in SceneLighting l) => SetLightingValues(Shader, Loc, l);
+
+        public void SetSurface(SurfaceLook look, float time)
+        {
+            // A still surface does not depend on the time; a distorted one moves with it.
+            if (_surfaceSet && look == Surface && (look.Distortion <= 0f || time == _surfaceTime)) return;
+            Surface = look;
+            _surfaceTime = time;
+            _surfaceSet = true;
+            SetSurfaceValues(Shader, Loc.Surface, Loc.Tint, look, time);
+        }
+
+        public void Forget() => _surfaceSet = false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sprout.Desktop.Art;
 using Sprout.Desktop.Effects;
 using Sprout.Platform;
 using PColor = Sprout.Platform.Color;
@@ -9,10 +10,13 @@ using RMaterial = Raylib_cs.Material;
 namespace Sprout.Desktop.Rendering;
 
 /// <summary>
-/// Draws a running scene with Raylib: one walk of the active objects computes world matrices top-down and
-/// gathers renderers, lights and particle emitters; static scenery is merged per material; the rest is
-/// culled against the view and grouped by mesh and material, one instanced call per group; transparent
-/// surfaces follow back to front, then blob shadows and particles. Create it after the window opens.
+/// Draws a running scene with Raylib. One walk of the active objects computes world matrices top-down and gathers
+/// renderers, lights and particle emitters. Static scenery is merged by place and shading (see
+/// <see cref="StaticBatches"/>) and drawn cell by cell, nearest first, skipping the cells out of view. Moving
+/// surfaces in view are placed into the world on the processor and drawn in one call per kind of shading: on the
+/// software rasteriser a draw call, and even one more instance of a call, costs more than placing a few hundred
+/// vertices. Opaque surfaces are drawn without blending; then the blob shadows in one call and the transparent
+/// surfaces, farthest first, then the particles. Create it after the window opens.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,6 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far above the ground shadows float, so thin paths and rugs on the ground do not hide them.</summary>
     public const float ShadowLift = 0.04f;
 
+    private static readonly RColor ShadowColor = new(25, 35, 20, 105);
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly SurfaceStates _surfaces = new();
@@ -28,17 +34,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ViewFrustum _frustum = new();
     private readonly ParticleSimulation _particles = new();
     private readonly ParticleDrawer _particleDrawer;
-    private readonly GpuMesh _shadowDisc;
+    private readonly MeshData _shadowDisc = BuildShadowDisc();
     private RMaterial _material;
-    private readonly Matrix4x4[] _identity = { Matrix4x4.Identity };
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
 
-    private readonly Dictionary<(GpuMesh, SurfaceState, bool), Bucket> _buckets = new();
-    private Bucket[] _activeBuckets = new Bucket[32];
-    private int _activeCount;
-    private Transparent[] _transparent = new Transparent[64];
+    // This frame's batches, refilled from the start every frame, and their meshes on the graphics card.
+    private readonly List<VertexBatch> _batches = new();
+    private readonly List<StreamMesh> _streams = new();
+    private int _batchesUsed;
+
+    private Run[] _opaque = new Run[16];
+    private int _opaqueCount;
+    private Run[] _blended = new Run[16];
+    private int _blendedCount;
+    private Transparent[] _transparent = new Transparent[32];
     private int _transparentCount;
-    private Matrix4x4[] _shadows = new Matrix4x4[64];
+    private Matrix4x4[] _shadows = new Matrix4x4[16];
     private int _shadowCount;
+    private VisibleBatch[] _visible = new VisibleBatch[32];
     private PointCandidate[] _points = new PointCandidate[8];
     private int _pointCount;
     private World? _world;
@@ -47,46 +60,51 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _sunDirection;
     private Vector3 _sunColor;
     private Vector3 _cameraPosition;
+    private LitVariant _placed, _instanced;
+    private DrawState _state;
     private RenderStats _stats;
 
     public SceneRenderer()
     {
         _particleDrawer = new ParticleDrawer();
-        _shadowDisc = BuildShadowDisc();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Program;
+        Recording = new DrawRecording(_shader);
     }
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => _stats;
     /// <summary>When enabled, the draw calls of each frame are kept (for the render benchmark).</summary>
-    public DrawRecording Recording { get; } = new();
+    public DrawRecording Recording { get; }
     public int StaticRebuilds => _statics.Rebuilds;
     public bool ShaderValid => _shader.IsValid;
 
-    private sealed class Bucket
+    /// <summary>
+    /// One draw of the frame: a batch of surfaces placed this frame, or one surface drawn on its own with its model
+    /// matrix (a distorted one, whose wobble follows its own shape).
+    /// </summary>
+    private struct Run
     {
-        public required GpuMesh Mesh;
-        public required SurfaceState Surface;
-        /// <summary>Placed by a mirroring matrix (a negative scale): its triangles turn the other way.</summary>
-        public required bool Mirrored;
-        public Matrix4x4[] Matrices = new Matrix4x4[8];
-        public int Count;
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
-            Matrices[Count++] = m;
-        }
+        public int Batch;
+        public MeshEntry? Single;
+        public Matrix4x4 Model;
+        public RColor Color;
+        public SurfaceLook Look;
+        public DrawState State;
     }
 
     private struct Transparent
     {
-        public GpuMesh Mesh;
+        public MeshEntry Mesh;
         public SurfaceState Surface;
-        public Matrix4x4 Model;
+        public Matrix4x4 World;
         public float Distance;
-        public bool Mirrored;
+    }
+
+    private struct VisibleBatch
+    {
+        public StaticBatches.Batch Batch;
+        public float Order;
     }
 
     private readonly struct PointCandidate
@@ -107,10 +125,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public bool Before(in Transparent a, in Transparent b) => a.Distance > b.Distance;
     }
 
-    private readonly struct ByMaterialThenMesh : IOrder<Bucket>
+    private readonly struct ByOrder : IOrder<VisibleBatch>
     {
-        public bool Before(in Bucket a, in Bucket b) =>
-            a.Surface.Order < b.Surface.Order || (a.Surface.Order == b.Surface.Order && a.Mesh.VertexCount < b.Mesh.VertexCount);
+        public bool Before(in VisibleBatch a, in VisibleBatch b) => a.Order < b.Order;
     }
 
     private readonly struct NearestFirst : IOrder<PointCandidate>
@@ -145,20 +162,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frustum.Set(camPos, camRot, camera.FieldOfView, aspect, near, far);
         Raylib.ClearBackground(ToRaylib(camera.Background));
 
+        _batchesUsed = 0;
         Gather(world, dt);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(CameraMapping.ToRaylib(camPos, camRot, camera.FieldOfView));
-        _shader.SetLighting(BuildLighting(camera, camPos, (float)world.Time.Time, far));
-        _material.Shader = _shader.Program;
-        // Small moving things first, the big scenery after: hidden ground is then rejected by depth, not shaded.
-        DrawBuckets();
+        var lighting = BuildLighting(camera, camPos, (float)world.Time.Time, far);
+        _shader.SetLighting(lighting);
+        Recording.Lighting = lighting;
+        _placed = new LitVariant(lighting.PointCount, false);
+        _instanced = new LitVariant(lighting.PointCount, true);
+
+        _state = DrawState.Opaque;
+        DrawStates.Begin(_state);
+        // Small moving things first, the scenery after, nearest first, and the wide ground last: hidden ground is
+        // then rejected by depth, not shaded.
+        DrawRuns(_opaque, _opaqueCount);
         DrawStatics();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        DrawShadows();
-        DrawTransparent();
-        Rlgl.EnableDepthMask();
+        AddShadowRun();
+        AddTransparentRuns();
+        DrawRuns(_blended, _blendedCount);
+        DrawStates.End(_state);
+        _state = DrawState.Opaque;
+        _shader.Use(_instanced);
+        _material.Shader = _shader.Program;
         _particleDrawer.Draw(_particles, _shader, _material, ref _stats, Recording);
         Raylib.EndMode3D();
     }
@@ -169,7 +196,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _log = world.Log;
         _statics.Reset();
         _surfaces.Clear();
-        _buckets.Clear();
         _particles.Clear();
     }
 
@@ -177,7 +203,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Gather(World world, float dt)
     {
-        _activeCount = 0;
+        _opaqueCount = 0;
+        _blendedCount = 0;
         _transparentCount = 0;
         _shadowCount = 0;
         _pointCount = 0;
@@ -199,7 +226,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var t = obj.Transform;
         if (t is RectTransform) return; // the interface is drawn by the interface pass
-        var world = isRoot ? t.LocalMatrix : t.LocalMatrix * parent;
+        var local = LocalMatrix(t);
+        var world = isRoot ? local : local * parent;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -219,52 +247,64 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Scale, then rotation, then translation, written out (the same as the transform's own, without two products).</summary>
+    private static Matrix4x4 LocalMatrix(Platform.Transform t)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        var s = t.LocalScale;
+        var p = t.LocalPosition;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
+    }
+
     private void AddRenderer(MeshRenderer mr, in Matrix4x4 world)
     {
         _stats.Objects++;
         var material = mr.Material;
         if (material == null) return;
-        if (mr.BlobShadow) AddShadow(mr, world);
+        var mesh = _meshes.Get(mr.Mesh, _log);
+        if (mr.BlobShadow) AddShadow(mesh.Data, world);
         if (mr.Static && !material.Transparent)
         {
             _statics.Add(mr, material, world);
             return;
         }
-        var mesh = _meshes.Get(mr.Mesh, _log);
-        var center = Vector3.Transform(mesh.BoundsCenter, world);
-        float radius = mesh.BoundsRadius * MaxScale(world);
+        var data = mesh.Data;
+        var center = Vector3.Transform(data.BoundsCenter, world);
+        float radius = data.BoundsRadius * StaticBatches.MaxScale(world);
         if (!_frustum.Sees(center, radius)) { _stats.Culled++; return; }
         var surface = _surfaces.Get(material);
-        var model = CameraMapping.ToRaylibModel(world);
         if (material.Transparent)
         {
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
             _transparent[_transparentCount++] = new Transparent
             {
-                Mesh = mesh, Surface = surface, Model = model, Distance = Vector3.DistanceSquared(center, _cameraPosition),
-                Mirrored = world.GetDeterminant() < 0f,
+                Mesh = mesh, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
             };
             return;
         }
-        bool mirrored = world.GetDeterminant() < 0f;
-        var key = (mesh, surface, mirrored);
-        if (!_buckets.TryGetValue(key, out var bucket))
+        var look = surface.Look;
+        if (look.Distortion > 0f)
         {
-            bucket = new Bucket { Mesh = mesh, Surface = surface, Mirrored = mirrored };
-            _buckets[key] = bucket;
+            AddSingle(ref _opaque, ref _opaqueCount, mesh, world, Opaque(material.Color), look, DrawState.Opaque);
+            return;
         }
-        // Counts are cleared once a bucket is drawn, so an empty bucket is not yet in this frame's list.
-        if (bucket.Count == 0)
+        // Into the opaque batch of this shading; a new one when there is none yet or it is full.
+        int run = -1;
+        for (int i = _opaqueCount - 1; i >= 0; i--)
         {
-            if (_activeCount == _activeBuckets.Length) Array.Resize(ref _activeBuckets, _activeCount * 2);
-            _activeBuckets[_activeCount++] = bucket;
+            ref var r = ref _opaque[i];
+            if (r.Single == null && r.Look == look) { run = i; break; }
         }
-        bucket.Add(model);
+        if (run < 0 || !_batches[_opaque[run].Batch].Fits(data.VertexCount)) run = AddBatchRun(ref _opaque, ref _opaqueCount, look, DrawState.Opaque);
+        _batches[_opaque[run].Batch].Append(data, world, Opaque(material.Color));
     }
 
-    private void AddShadow(MeshRenderer mr, in Matrix4x4 world)
+    private void AddShadow(MeshData mesh, in Matrix4x4 world)
     {
-        var mesh = _meshes.Get(mr.Mesh, _log);
         var pos = world.Translation;
         float height = pos.Y - ShadowGroundY;
         if (height < -0.5f || height > 6f) return;
@@ -273,9 +313,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float size = mesh.BoundsRadius * 1.6f * MathF.Max(sx, sz) * (1f - 0.08f * MathF.Max(0f, height));
         if (size <= 0.01f) return;
         if (!_frustum.Sees(new Vector3(pos.X, ShadowGroundY, pos.Z), size)) return;
-        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, ShadowGroundY + ShadowLift, pos.Z);
+        var m = Matrix4x4.CreateScale(size, 1f, size);
+        m.M41 = pos.X; m.M42 = ShadowGroundY + ShadowLift; m.M43 = pos.Z;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
-        _shadows[_shadowCount++] = CameraMapping.ToRaylibModel(m);
+        _shadows[_shadowCount++] = m;
     }
 
     private void AddLight(Light light, in Matrix4x4 world)
@@ -296,12 +337,67 @@ public sealed unsafe class SceneRenderer : IDisposable
         _points[_pointCount++] = new PointCandidate(p, color, light.Range, Vector3.DistanceSquared(p, _cameraPosition));
     }
 
-    private static float MaxScale(in Matrix4x4 m)
+    // ---- this frame's runs ----------------------------------------------------------------------
+
+    /// <summary>A fresh batch for this frame (from the pool, emptied).</summary>
+    private int NextBatch()
     {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        if (_batchesUsed == _batches.Count)
+        {
+            _batches.Add(new VertexBatch());
+            _streams.Add(new StreamMesh());
+        }
+        _batches[_batchesUsed].Clear();
+        return _batchesUsed++;
+    }
+
+    private int AddBatchRun(ref Run[] runs, ref int count, SurfaceLook look, DrawState state)
+    {
+        if (count == runs.Length) Array.Resize(ref runs, count * 2);
+        runs[count] = new Run { Batch = NextBatch(), Look = look, State = state, Color = RColor.White };
+        return count++;
+    }
+
+    private static void AddSingle(ref Run[] runs, ref int count, MeshEntry mesh, in Matrix4x4 world, RColor color, SurfaceLook look, DrawState state)
+    {
+        if (world.GetDeterminant() < 0f) state |= DrawState.Mirrored;
+        if (count == runs.Length) Array.Resize(ref runs, count * 2);
+        runs[count++] = new Run { Batch = -1, Single = mesh, Model = CameraMapping.ToRaylibModel(world), Color = color, Look = look, State = state };
+    }
+
+    private void AddShadowRun()
+    {
+        if (_shadowCount == 0) return;
+        int run = AddBatchRun(ref _blended, ref _blendedCount, SurfaceLook.Unlit, DrawState.Blended);
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            if (!_batches[_blended[run].Batch].Fits(_shadowDisc.VertexCount)) run = AddBatchRun(ref _blended, ref _blendedCount, SurfaceLook.Unlit, DrawState.Blended);
+            _batches[_blended[run].Batch].Append(_shadowDisc, _shadows[i], ShadowColor);
+        }
+    }
+
+    /// <summary>The transparent surfaces farthest first, in as few batches as their shading allows.</summary>
+    private void AddTransparentRuns()
+    {
+        SmallSort.Sort(_transparent.AsSpan(0, _transparentCount), new FarthestFirst());
+        int run = -1;
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            var look = t.Surface.Look;
+            var color = ToRaylib(t.Surface.Material.Color);
+            if (look.Distortion > 0f)
+            {
+                AddSingle(ref _blended, ref _blendedCount, t.Mesh, t.World, color, look, DrawState.Blended);
+                run = -1;
+                continue;
+            }
+            var data = t.Mesh.Data;
+            if (run < 0 || _blended[run].Look != look || !_batches[_blended[run].Batch].Fits(data.VertexCount))
+                run = AddBatchRun(ref _blended, ref _blendedCount, look, DrawState.Blended);
+            _batches[_blended[run].Batch].Append(data, t.World, color);
+        }
+        _transparentCount = 0;
     }
 
     // ---- light ----------------------------------------------------------------------------------
@@ -335,69 +431,81 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- drawing --------------------------------------------------------------------------------
 
-    private const int CullFront = 0, CullBack = 1;
-
-    private void UseSurface(SurfaceState s) => _shader.SetSurface(s.Material.Unlit ? 1f : 0f, s.Emission, s.Distortion);
-
-    /// <summary>One call of the lighting program: a mesh, its model matrices (Raylib layout) and a colour.</summary>
-    private void Submit(GpuMesh mesh, ReadOnlySpan<Matrix4x4> models, RColor color, bool blended)
+    private void SwitchState(DrawState to)
     {
-        _material.Maps[0].Color = color;
-        fixed (Matrix4x4* m = models) Raylib.DrawMeshInstanced(mesh.Mesh, _material, m, models.Length);
+        if (to == _state) return;
+        DrawStates.Switch(_state, to);
+        _state = to;
+    }
+
+    /// <summary>A mesh already placed in the world, with the program for placed meshes.</summary>
+    private void DrawPlaced(Mesh mesh, SurfaceLook look, DrawState state)
+    {
+        SwitchState(state);
+        _material.Shader = _shader.Use(_placed);
+        _shader.SetSurface(look);
+        _material.Maps[0].Color = RColor.White;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         _stats.Draws++;
-        _stats.Vertices += (long)mesh.VertexCount * models.Length;
-        Recording.Add(mesh.Mesh, models, color, blended);
+        _stats.Vertices += mesh.VertexCount;
+        Recording.Add(mesh, _placed, RColor.White, look, state);
+    }
+
+    /// <summary>One surface with its model matrix (Raylib layout), with the instanced program.</summary>
+    private void DrawSingle(GpuMesh mesh, in Matrix4x4 model, RColor color, SurfaceLook look, DrawState state)
+    {
+        SwitchState(state);
+        _material.Shader = _shader.Use(_instanced);
+        _shader.SetSurface(look);
+        _material.Maps[0].Color = color;
+        _single[0] = model;
+        fixed (Matrix4x4* m = _single) Raylib.DrawMeshInstanced(mesh.Mesh, _material, m, 1);
+        _stats.Draws++;
+        _stats.Vertices += mesh.VertexCount;
+        Recording.Add(mesh.Mesh, _single, _instanced, color, look, state);
+    }
+
+    private void DrawRuns(Run[] runs, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var r = ref runs[i];
+            if (r.Single != null)
+            {
+                DrawSingle(r.Single.Gpu, r.Model, r.Color, r.Look, r.State);
+                r.Single = null;
+                continue;
+            }
+            var batch = _batches[r.Batch];
+            if (batch.IsEmpty) continue;
+            DrawPlaced(_streams[r.Batch].Upload(batch), r.Look, r.State);
+        }
     }
 
     private void DrawStatics()
     {
         var batches = _statics.Batches;
+        if (_visible.Length < batches.Count) _visible = new VisibleBatch[Math.Max(batches.Count, _visible.Length * 2)];
+        int n = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (!_frustum.Sees(b.Center, b.Radius)) { _stats.Culled++; continue; }
-            UseSurface(_surfaces.Get(b.Material));
-            Submit(b.Mesh, _identity, Opaque(b.Material.Color), blended: false);
+            // Cells by distance to their nearest side, nearest first; the wide groups after them, smallest first.
+            float order = b.Wide ? 1e9f + b.Radius : MathF.Max(0f, Vector3.Distance(b.Center, _cameraPosition) - b.Radius);
+            _visible[n++] = new VisibleBatch { Batch = b, Order = order };
         }
-    }
-
-    private void DrawBuckets()
-    {
-        SmallSort.Sort(_activeBuckets.AsSpan(0, _activeCount), new ByMaterialThenMesh());
-        for (int i = 0; i < _activeCount; i++)
+        SmallSort.Sort(_visible.AsSpan(0, n), new ByOrder());
+        for (int i = 0; i < n; i++)
         {
-            var b = _activeBuckets[i];
-            UseSurface(b.Surface);
-            if (b.Mirrored) Rlgl.SetCullFace(CullFront);
-            Submit(b.Mesh, b.Matrices.AsSpan(0, b.Count), Opaque(b.Surface.Material.Color), blended: false);
-            if (b.Mirrored) Rlgl.SetCullFace(CullBack);
-            b.Count = 0;
+            var b = _visible[i].Batch;
+            DrawPlaced(b.Mesh.Mesh, b.Look, DrawState.Opaque);
+            _visible[i] = default;
         }
-    }
-
-    private void DrawTransparent()
-    {
-        SmallSort.Sort(_transparent.AsSpan(0, _transparentCount), new FarthestFirst());
-        for (int i = 0; i < _transparentCount; i++)
-        {
-            ref var t = ref _transparent[i];
-            UseSurface(t.Surface);
-            if (t.Mirrored) Rlgl.SetCullFace(CullFront);
-            Submit(t.Mesh, new ReadOnlySpan<Matrix4x4>(in t.Model), ToRaylib(t.Surface.Material.Color), blended: true);
-            if (t.Mirrored) Rlgl.SetCullFace(CullBack);
-        }
-        _transparentCount = 0;
-    }
-
-    private void DrawShadows()
-    {
-        if (_shadowCount == 0) return;
-        _shader.SetSurface(1f, 0f, 0f);
-        Submit(_shadowDisc, _shadows.AsSpan(0, _shadowCount), new RColor(25, 35, 20, 105), blended: true);
     }
 
     /// <summary>Opaque surfaces ignore the colour's alpha (only transparent materials blend).</summary>
-    private static RColor Opaque(PColor c) => ToRaylib(c with { A = 1f });
+    public static RColor Opaque(PColor c) => ToRaylib(c with { A = 1f });
 
     public static RColor ToRaylib(PColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
@@ -407,9 +515,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// A disc one unit across, darkest in the middle and lighter in rings toward the rim (each ring has its own
-    /// corners, since surface colours are taken per face).
+    /// corners, so every triangle keeps one shade).
     /// </summary>
-    private static GpuMesh BuildShadowDisc()
+    private static MeshData BuildShadowDisc()
     {
         const int seg = 12;
         var pos = new List<float>();
@@ -435,14 +543,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 idx.Add((ushort)i); idx.Add((ushort)(i + 2)); idx.Add((ushort)(i + 3));
             }
         }
-        return GpuMesh.Upload(pos.ToArray(), nor.ToArray(), col.ToArray(), idx.ToArray(), Vector3.Zero, 0.5f);
+        return new MeshData("shadow", pos.ToArray(), nor.ToArray(), col.ToArray(), idx.ToArray());
     }
 
     public void Dispose()
     {
         _statics.Dispose();
         _meshes.Dispose();
-        _shadowDisc.Dispose();
+        foreach (var s in _streams) s.Dispose();
         _particleDrawer.Dispose();
         _shader.Dispose();
     }

@@ -5,13 +5,17 @@ using Sprout.Platform;
 namespace Sprout.Desktop.Rendering;
 
 /// <summary>
-/// Scenery marked static, merged into one mesh per material (split past 65535 vertices). The set is compared
-/// with what was merged on every frame (renderer, mesh and material, in scene order) and merged again when it
-/// differs (an object shown or hidden, a material swapped); then only the materials whose objects changed are
-/// merged again.
+/// Opaque scenery marked static, merged by place: the ground is cut into square cells and everything in a cell that
+/// is shaded alike becomes one mesh with its colours baked in, so the cells out of view are skipped whole; things
+/// wider than a cell (the ground, long paths) go together into wide groups. The set is compared with what was
+/// merged on every frame (renderer, mesh and material in scene order, and each material's colour and shading) and
+/// when it differs only the groups whose objects changed are merged again.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
+    /// <summary>Side of a cell in metres: small enough that the view skips most of a farm, big enough to keep the calls few.</summary>
+    public const float CellSize = 8f;
+
     public readonly struct Entry
     {
         public readonly MeshRenderer Renderer;
@@ -28,30 +32,49 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>One merged mesh: its look, and the sphere around it in the world's space.</summary>
     public sealed class Batch
     {
         public required GpuMesh Mesh;
-        public required Material Material;
+        public required SurfaceLook Look;
         public required Vector3 Center;
         public required float Radius;
+        /// <summary>Wider than a cell: drawn after the cells, smallest first, so the ground is shaded only where nothing covers it.</summary>
+        public required bool Wide;
+    }
+
+    /// <summary>What a material looked like when it was merged; a change shows on the next frame.</summary>
+    private readonly record struct MaterialLook(Material Material, Color Color, SurfaceLook Look);
+
+    private readonly record struct GroupKey(int X, int Z, bool Wide, SurfaceLook Look);
+
+    private sealed class Group
+    {
+        public readonly List<Entry> Entries = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<Batch> Batches = new();
+        public bool Seen;
     }
 
     private readonly List<Entry> _seen = new();
     private Entry[] _merged = Array.Empty<Entry>();
+    private readonly List<MaterialLook> _materials = new();
+    private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Batch> _batches = new();
+    private readonly VertexBatch _builder = new(4096);
 
     public IReadOnlyList<Batch> Batches => _batches;
-    /// <summary>How many material groups have been merged so far (at a scene load, and after changes of the static set).</summary>
+    /// <summary>How many groups have been merged so far (at a scene load, and after changes of the static set).</summary>
     public int Rebuilds { get; private set; }
 
     public void BeginFrame() => _seen.Clear();
 
     public void Add(MeshRenderer renderer, Material material, in Matrix4x4 world) => _seen.Add(new Entry(renderer, material, world));
 
-    /// <summary>Merges again if this frame's static set differs from the merged one.</summary>
+    /// <summary>Merges again if this frame's static set, or a material of it, differs from the merged one.</summary>
     public void EndFrame()
     {
-        if (SameAsMerged()) return;
+        if (SameAsMerged() && MaterialsUnchanged()) return;
         Rebuild();
     }
 
@@ -68,6 +91,20 @@ public sealed class StaticBatches : IDisposable
         return true;
     }
 
+    private bool MaterialsUnchanged()
+    {
+        for (int i = 0; i < _materials.Count; i++)
+        {
+            var m = _materials[i];
+            if (m.Material.Color != m.Color || LookOf(m.Material) != m.Look) return false;
+        }
+        return true;
+    }
+
+    /// <summary>How a material is shaded, from its flags and floats.</summary>
+    public static SurfaceLook LookOf(Material m) =>
+        SurfaceLook.From(m.Unlit ? 1f : 0f, m.GetFloat(SurfaceState.EmissionProperty), m.GetFloat(SurfaceState.DistortionProperty));
+
     /// <summary>Forgets the merged scenery (a new scene).</summary>
     public void Reset()
     {
@@ -75,146 +112,111 @@ public sealed class StaticBatches : IDisposable
             foreach (var b in g.Batches) b.Mesh.Dispose();
         _groups.Clear();
         _batches.Clear();
+        _materials.Clear();
         _merged = Array.Empty<Entry>();
     }
 
-    /// <summary>The merged meshes of one material and what they were merged from.</summary>
-    private sealed class Group
-    {
-        public readonly List<Entry> Entries = new();
-        public readonly List<Batch> Batches = new();
-        public bool Seen;
-    }
+    /// <summary>The cell an object of this size centred here belongs to.</summary>
+    public static (int x, int z, bool wide) CellOf(Vector3 center, float radius) =>
+        radius > CellSize * 0.5f ? (0, 0, true) : ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), false);
 
-    private readonly Dictionary<Material, Group> _groups = new(ReferenceEqualityComparer.Instance);
+    private static MeshData DataOf(string mesh) => MeshCatalog.TryGet(mesh, out var data) ? data : MeshCatalog.Get("box");
 
-    /// <summary>Merges again the materials whose objects changed; the others keep their meshes.</summary>
+    /// <summary>Merges again the groups whose objects changed; the others keep their meshes.</summary>
     private void Rebuild()
     {
         _merged = _seen.ToArray();
-        var fresh = new Dictionary<Material, List<Entry>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        _materials.Clear();
+        var known = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var fresh = new Dictionary<GroupKey, List<(Entry entry, float radius)>>();
+        var order = new List<GroupKey>();
         foreach (var e in _merged)
         {
-            if (!fresh.TryGetValue(e.Material, out var list)) { fresh[e.Material] = list = new List<Entry>(); order.Add(e.Material); }
-            list.Add(e);
+            if (known.Add(e.Material)) _materials.Add(new MaterialLook(e.Material, e.Material.Color, LookOf(e.Material)));
+            var data = DataOf(e.Mesh);
+            var center = Vector3.Transform(data.BoundsCenter, e.World);
+            float radius = data.BoundsRadius * MaxScale(e.World);
+            var (x, z, wide) = CellOf(center, radius);
+            var key = new GroupKey(x, z, wide, LookOf(e.Material));
+            if (!fresh.TryGetValue(key, out var list)) { fresh[key] = list = new(); order.Add(key); }
+            list.Add((e, radius));
         }
+
         foreach (var g in _groups.Values) g.Seen = false;
-        var builder = new MergeBuffer();
-        foreach (var material in order)
+        foreach (var key in order)
         {
-            var entries = fresh[material];
-            if (!_groups.TryGetValue(material, out var group)) _groups[material] = group = new Group();
+            var members = fresh[key];
+            // Smaller things first: what lies on the ground is drawn before the ground, which is then not shaded under it.
+            members.Sort(static (a, b) => a.radius.CompareTo(b.radius));
+            if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new Group();
             group.Seen = true;
-            if (SameEntries(group.Entries, entries)) continue;
+            if (SameMembers(group, members)) continue;
             foreach (var b in group.Batches) b.Mesh.Dispose();
             group.Batches.Clear();
             group.Entries.Clear();
-            group.Entries.AddRange(entries);
+            group.Colors.Clear();
             Rebuilds++;
-            builder.Clear();
-            foreach (var e in entries)
+            _builder.Clear();
+            foreach (var (e, _) in members)
             {
-                if (!MeshCatalog.TryGet(e.Mesh, out var data)) data = MeshCatalog.Get("box");
-                if (builder.VertexCount + data.VertexCount > ushort.MaxValue) Flush(builder, material, group.Batches);
-                builder.Append(data, e.World);
+                group.Entries.Add(e);
+                group.Colors.Add(e.Material.Color);
+                var data = DataOf(e.Mesh);
+                if (!_builder.Fits(data.VertexCount)) Flush(key, group.Batches);
+                _builder.Append(data, e.World, SceneRenderer.Opaque(e.Material.Color));
             }
-            Flush(builder, material, group.Batches);
+            Flush(key, group.Batches);
         }
-        var gone = new List<Material>();
+        var gone = new List<GroupKey>();
         foreach (var pair in _groups)
             if (!pair.Value.Seen) gone.Add(pair.Key);
-        foreach (var m in gone)
+        foreach (var key in gone)
         {
-            foreach (var b in _groups[m].Batches) b.Mesh.Dispose();
-            _groups.Remove(m);
+            foreach (var b in _groups[key].Batches) b.Mesh.Dispose();
+            _groups.Remove(key);
         }
         _batches.Clear();
         foreach (var g in _groups.Values) _batches.AddRange(g.Batches);
-        // Drawn smallest first, so the wide ground comes last and is only shaded where nothing covers it.
-        _batches.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
     }
 
-    private static bool SameEntries(List<Entry> a, List<Entry> b)
+    private static bool SameMembers(Group group, List<(Entry entry, float radius)> members)
     {
-        if (a.Count != b.Count) return false;
-        for (int i = 0; i < a.Count; i++)
-            if (!ReferenceEquals(a[i].Renderer, b[i].Renderer) || !string.Equals(a[i].Mesh, b[i].Mesh, StringComparison.Ordinal))
+        if (group.Entries.Count != members.Count) return false;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var a = group.Entries[i];
+            var b = members[i].entry;
+            if (!ReferenceEquals(a.Renderer, b.Renderer) || !ReferenceEquals(a.Material, b.Material)
+                || !string.Equals(a.Mesh, b.Mesh, StringComparison.Ordinal) || group.Colors[i] != b.Material.Color)
                 return false;
+        }
         return true;
     }
 
-    private static void Flush(MergeBuffer b, Material material, List<Batch> into)
+    private void Flush(GroupKey key, List<Batch> into)
     {
-        if (b.VertexCount == 0) return;
-        var (center, radius) = b.Bounds();
+        if (_builder.IsEmpty) return;
+        var (min, max) = _builder.Bounds();
+        var center = (min + max) * 0.5f;
+        float radius = Vector3.Distance(min, max) * 0.5f;
         into.Add(new Batch
         {
-            Mesh = GpuMesh.Upload(b.Positions.ToArray(), b.Normals.ToArray(), b.AnyColor ? b.Colors.ToArray() : default, b.Indices.ToArray(), center, radius),
-            Material = material,
+            Mesh = GpuMesh.FromBatch(_builder, center, radius),
+            Look = key.Look,
             Center = center,
             Radius = radius,
+            Wide = key.Wide,
         });
-        b.Clear();
+        _builder.Clear();
+    }
+
+    internal static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     public void Dispose() => Reset();
-
-    /// <summary>Meshes baked into world space, one after another.</summary>
-    internal sealed class MergeBuffer
-    {
-        public readonly List<float> Positions = new();
-        public readonly List<float> Normals = new();
-        public readonly List<byte> Colors = new();
-        public readonly List<ushort> Indices = new();
-        public bool AnyColor;
-
-        public int VertexCount => Positions.Count / 3;
-
-        public void Clear()
-        {
-            Positions.Clear(); Normals.Clear(); Colors.Clear(); Indices.Clear();
-            AnyColor = false;
-        }
-
-        public void Append(MeshData mesh, in Matrix4x4 world)
-        {
-            int baseIndex = VertexCount;
-            Matrix4x4.Invert(world, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
-            for (int v = 0; v < mesh.VertexCount; v++)
-            {
-                var p = Vector3.Transform(mesh.Position(v), world);
-                var n = Vector3.TransformNormal(mesh.Normal(v), normalMatrix);
-                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                Positions.Add(p.X); Positions.Add(p.Y); Positions.Add(p.Z);
-                Normals.Add(n.X); Normals.Add(n.Y); Normals.Add(n.Z);
-                if (mesh.Colors != null)
-                {
-                    AnyColor = true;
-                    for (int k = 0; k < 4; k++) Colors.Add(mesh.Colors[v * 4 + k]);
-                }
-                else for (int k = 0; k < 4; k++) Colors.Add(255);
-            }
-            bool mirrored = world.GetDeterminant() < 0f;
-            for (int i = 0; i < mesh.Indices.Length; i += 3)
-            {
-                Indices.Add((ushort)(baseIndex + mesh.Indices[i]));
-                Indices.Add((ushort)(baseIndex + mesh.Indices[mirrored ? i + 2 : i + 1]));
-                Indices.Add((ushort)(baseIndex + mesh.Indices[mirrored ? i + 1 : i + 2]));
-            }
-        }
-
-        public (Vector3 center, float radius) Bounds()
-        {
-            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-            for (int i = 0; i < Positions.Count; i += 3)
-            {
-                var p = new Vector3(Positions[i], Positions[i + 1], Positions[i + 2]);
-                min = Vector3.Min(min, p); max = Vector3.Max(max, p);
-            }
-            var c = (min + max) * 0.5f;
-            return (c, Vector3.Distance(min, max) * 0.5f);
-        }
-    }
 }

@@ -21,6 +21,8 @@ public sealed class SurfaceState
     public int Order { get; }
     public float Distortion { get; private set; }
     public float Emission { get; private set; }
+    /// <summary>How the lighting program shades it (unlit is read from the material each time, it has no revision).</summary>
+    public SurfaceLook Look => SurfaceLook.From(Material.Unlit ? 1f : 0f, Emission, Distortion);
 
     public void Refresh()
     {

@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace Sprout.Desktop.Rendering;
+
+/// <summary>
+/// A mesh on the graphics card refilled every frame from a <see cref="VertexBatch"/>: its buffers are made once
+/// (and again larger when a frame needs more) and then only written over.
+/// </summary>
+public sealed unsafe class StreamMesh : IDisposable
+{
+    private Mesh _mesh;
+    private int _vertexCapacity;
+    private int _triangleCapacity;
+
+    /// <summary>Writes the batch into the buffers; returns the mesh to draw, sized to the batch.</summary>
+    public Mesh Upload(VertexBatch batch)
+    {
+        int vc = batch.VertexCount, tc = batch.TriangleCount;
+        if (vc > _vertexCapacity || tc > _triangleCapacity) Grow(vc, tc);
+        fixed (float* p = batch.Positions) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, p, vc * 12, 0);
+        fixed (float* n = batch.Normals) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, n, vc * 12, 0);
+        fixed (byte* c = batch.Colors) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, c, vc * 4, 0);
+        fixed (ushort* i = batch.Indices) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, i, tc * 6, 0);
+        var m = _mesh;
+        m.VertexCount = vc;
+        m.TriangleCount = tc;
+        return m;
+    }
+
+    private void Grow(int vertices, int triangles)
+    {
+        Free();
+        _vertexCapacity = Math.Min(VertexBatch.MaxVertices, Math.Max(vertices, Math.Max(256, _vertexCapacity * 2)));
+        _triangleCapacity = Math.Max(triangles, Math.Max(256, _triangleCapacity * 2));
+        _mesh = new Mesh(_vertexCapacity, _triangleCapacity);
+        _mesh.AllocVertices();
+        _mesh.AllocNormals();
+        _mesh.AllocColors();
+        _mesh.AllocIndices();
+        Raylib.UploadMesh(ref _mesh, true);
+    }
+
+    private void Free()
+    {
+        if (_vertexCapacity == 0) return;
+        Raylib.UnloadMesh(_mesh);
+        _mesh = default;
+        _vertexCapacity = _triangleCapacity = 0;
+    }
+
+    public void Dispose() => Free();
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Sprout.Desktop.Art;
+
+namespace Sprout.Desktop.Rendering;
+
+/// <summary>
+/// Meshes placed in the world and written one after another into plain arrays, in Raylib's space (Z negated,
+/// corners turned so faces still look out), each with its colour multiplied in: one mesh to upload and draw in a
+/// single call. Holds at most <see cref="MaxVertices"/> vertices (16-bit indices). Once grown, refilling it
+/// allocates nothing.
+/// </summary>
+public sealed class VertexBatch
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    private float[] _positions;
+    private float[] _normals;
+    private byte[] _colors;
+    private ushort[] _indices;
+
+    public VertexBatch(int vertexCapacity = 1024)
+    {
+        vertexCapacity = Math.Clamp(vertexCapacity, 16, MaxVertices);
+        _positions = new float[vertexCapacity * 3];
+        _normals = new float[vertexCapacity * 3];
+        _colors = new byte[vertexCapacity * 4];
+        _indices = new ushort[vertexCapacity * 3];
+    }
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public int TriangleCount => IndexCount / 3;
+    public bool IsEmpty => IndexCount == 0;
+
+    public ReadOnlySpan<float> Positions => _positions.AsSpan(0, VertexCount * 3);
+    public ReadOnlySpan<float> Normals => _normals.AsSpan(0, VertexCount * 3);
+    public ReadOnlySpan<byte> Colors => _colors.AsSpan(0, VertexCount * 4);
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
+
+    /// <summary>Whether a mesh of this many vertices still fits.</summary>
+    public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="mesh"/> (in the world's own left-handed space) placed by <paramref name="world"/>
+    /// (row vectors), its vertex colours multiplied by <paramref name="tint"/>. A mirroring placement keeps its
+    /// faces looking out. The caller checks <see cref="Fits"/> first.
+    /// </summary>
+    public void Append(MeshData mesh, in Matrix4x4 world, Raylib_cs.Color tint)
+    {
+        int vc = mesh.VertexCount;
+        if (!Fits(vc)) throw new InvalidOperationException($"a batch holds at most {MaxVertices} vertices");
+        Reserve(VertexCount + vc, IndexCount + mesh.Indices.Length);
+        int first = VertexCount;
+
+        // Normals follow the inverse transpose, so squashed parts keep their faces' true slopes.
+        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+        var src = mesh.Positions;
+        var srcN = mesh.Normals;
+        var pos = _positions;
+        var nor = _normals;
+        for (int v = 0, i = 0, o = first * 3; v < vc; v++, i += 3, o += 3)
+        {
+            var p = Vector3.Transform(new Vector3(src[i], src[i + 1], src[i + 2]), world);
+            pos[o] = p.X; pos[o + 1] = p.Y; pos[o + 2] = -p.Z;
+            var n = Vector3.TransformNormal(new Vector3(srcN[i], srcN[i + 1], srcN[i + 2]), normalMatrix);
+            float len2 = n.LengthSquared();
+            n = len2 > 1e-12f ? n * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+            nor[o] = n.X; nor[o + 1] = n.Y; nor[o + 2] = -n.Z;
+        }
+
+        var col = _colors.AsSpan(first * 4, vc * 4);
+        var meshColors = mesh.Colors;
+        if (meshColors == null)
+        {
+            for (int o = 0; o < col.Length; o += 4)
+            {
+                col[o] = tint.R; col[o + 1] = tint.G; col[o + 2] = tint.B; col[o + 3] = tint.A;
+            }
+        }
+        else
+        {
+            for (int o = 0; o < col.Length; o += 4)
+            {
+                col[o] = Multiply(meshColors[o], tint.R);
+                col[o + 1] = Multiply(meshColors[o + 1], tint.G);
+                col[o + 2] = Multiply(meshColors[o + 2], tint.B);
+                col[o + 3] = Multiply(meshColors[o + 3], tint.A);
+            }
+        }
+
+        // Negating Z turns every triangle inside out; a mirroring placement turns it back once more.
+        bool keepOrder = world.GetDeterminant() < 0f;
+        var srcI = mesh.Indices;
+        var dst = _indices;
+        int at = IndexCount;
+        for (int t = 0; t + 2 < srcI.Length; t += 3, at += 3)
+        {
+            dst[at] = (ushort)(first + srcI[t]);
+            dst[at + 1] = (ushort)(first + srcI[keepOrder ? t + 1 : t + 2]);
+            dst[at + 2] = (ushort)(first + srcI[keepOrder ? t + 2 : t + 1]);
+        }
+        VertexCount = first + vc;
+        IndexCount = at;
+    }
+
+    /// <summary>The box around what was added, in the world's own space (Z as the world has it).</summary>
+    public (Vector3 min, Vector3 max) Bounds()
+    {
+        if (VertexCount == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var pos = _positions;
+        for (int i = 0; i < VertexCount * 3; i += 3)
+        {
+            var p = new Vector3(pos[i], pos[i + 1], -pos[i + 2]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static byte Multiply(byte a, byte b) => (byte)((a * b + 127) / 255);
+
+    private void Reserve(int vertices, int indices)
+    {
+        if (vertices * 3 > _positions.Length)
+        {
+            int cap = Math.Min(MaxVertices, Math.Max(vertices, _positions.Length / 3 * 2));
+            Array.Resize(ref _positions, cap * 3);
+            Array.Resize(ref _normals, cap * 3);
+            Array.Resize(ref _colors, cap * 4);
+        }
+        if (indices > _indices.Length) Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+    }
+}
