@@ -25,13 +25,13 @@ public class CatalogueTests
     public void Names_are_unique_sliced_pictures_have_corners_and_everything_fits_the_atlas()
     {
         var names = new HashSet<string>();
-        foreach (var spec in IconsCatalog.All)
+        foreach (var icon in IconsCatalog.All)
         {
-            Assert.True(names.Add(spec.Name), $"'{spec.Name}' is listed twice");
-            if (spec.Kind == IconKind.Sliced)
+            Assert.True(names.Add(icon.Name), $"'{icon.Name}' is listed twice");
+            if (icon.Kind == IconKind.Sliced)
             {
-                Assert.InRange(spec.Border, 1f, 49f);
-                Assert.True(spec.ScreenCap > 0f);
+                Assert.InRange(icon.Border, 1f, 49f);
+                Assert.True(icon.ScreenCap > 0f);
             }
         }
         int cells = (IconAtlas.Size / IconAtlas.Cell) * (IconAtlas.Size / IconAtlas.Cell);

@@ -57,9 +57,9 @@ internal sealed class IconAtlas : IDisposable
     /// <summary>Paints every picture of the catalogue; needs a window (an OpenGL context).</summary>
     public static unsafe IconAtlas Build(string boldFontPath)
     {
-        var specs = IconsCatalog.All;
+        var icons = IconsCatalog.All;
         int perRow = Size / Cell;
-        if (specs.Count > perRow * (Size / Cell)) throw new InvalidOperationException("The icon atlas is full.");
+        if (icons.Count > perRow * (Size / Cell)) throw new InvalidOperationException("The icon atlas is full.");
 
         var atlas = new IconAtlas();
         var pixels = new byte[Size * Size * 4];
@@ -70,19 +70,19 @@ internal sealed class IconAtlas : IDisposable
         var target = Raylib.LoadRenderTexture(rtSize, rtSize);
         try
         {
-            for (int i = 0; i < specs.Count; i++)
+            for (int i = 0; i < icons.Count; i++)
             {
-                var spec = specs[i];
+                var icon = icons[i];
                 int cellX = (i % perRow) * Cell, cellY = (i / perRow) * Cell;
-                if (spec.Kind == IconKind.Solid) FillCell(pixels, cellX, cellY);
-                else PaintInto(spec, target, font, pixels, cellX + Gutter, cellY + Gutter);
+                if (icon.Kind == IconKind.Solid) FillCell(pixels, cellX, cellY);
+                else PaintInto(icon, target, font, pixels, cellX + Gutter, cellY + Gutter);
 
                 var source = new Rectangle(cellX + Gutter, cellY + Gutter, Content, Content);
-                if (spec.Kind == IconKind.Solid)
+                if (icon.Kind == IconKind.Solid)
                     source = new Rectangle(source.X + Content / 4f, source.Y + Content / 4f, Content / 2f, Content / 2f);
-                var region = new IconRegion(source, spec.Kind, spec.Border / 100f * Content, spec.ScreenCap);
-                atlas._byName[spec.Name] = region;
-                atlas._bySprite[Sprite.Get(spec.Name)] = region;
+                var region = new IconRegion(source, icon.Kind, icon.Border / 100f * Content, icon.ScreenCap);
+                atlas._byName[icon.Name] = region;
+                atlas._bySprite[Sprite.Get(icon.Name)] = region;
             }
         }
         finally
@@ -112,7 +112,7 @@ internal sealed class IconAtlas : IDisposable
             Array.Fill(pixels, (byte)255, (y * Size + x0) * 4, Cell * 4);
     }
 
-    private static unsafe void PaintInto(IconSpec spec, RenderTexture2D target, Font font, byte[] pixels, int dx, int dy)
+    private static unsafe void PaintInto(IconSpec icon, RenderTexture2D target, Font font, byte[] pixels, int dx, int dy)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -121,7 +121,7 @@ internal sealed class IconAtlas : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         var canvas = new IconsCanvas(target.Texture.Width, font);
-        canvas.Run(spec.Paint);
+        canvas.Run(icon.Paint);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
