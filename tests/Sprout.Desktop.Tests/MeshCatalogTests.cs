@@ -47,6 +47,26 @@ public class MeshCatalogTests
     }
 
     [Theory]
+    [MemberData(nameof(AllNames))]
+    public void No_two_vertices_are_alike_and_every_triangle_has_one_colour(string name)
+    {
+        // Alike vertices are welded (they cost without showing); a triangle of one colour looks the same whether its
+        // colour is taken from one corner or blended across the face.
+        var m = MeshCatalog.Get(name);
+        var seen = new HashSet<(Vector3, Vector3, uint)>();
+        for (int v = 0; v < m.VertexCount; v++)
+            Assert.True(seen.Add((m.Position(v), m.Normal(v), ColorOf(m, v))), $"{name}: vertex {v} repeats another");
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            uint a = ColorOf(m, m.Indices[t * 3]);
+            Assert.True(a == ColorOf(m, m.Indices[t * 3 + 1]) && a == ColorOf(m, m.Indices[t * 3 + 2]), $"{name}: triangle {t} mixes colours");
+        }
+    }
+
+    private static uint ColorOf(MeshData m, int v) =>
+        m.Colors == null ? 0xFFFFFFFFu : BitConverter.ToUInt32(m.Colors, v * 4);
+
+    [Theory]
     [InlineData("box", 1.0, 1.0)]
     [InlineData("sphere", 0.42, 0.53)]
     [InlineData("cylinder", 0.74, 0.79)]

@@ -125,6 +125,7 @@ public class WindowTests
         var r = HostProcess.Run(new[] { "--bench-render", "--frames", "60" }, withScreen: true);
         _out.WriteLine(r.Output);
         Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.DoesNotContain("did not compile", r.Errors);
         var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("render ", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(lines);
@@ -134,6 +135,7 @@ public class WindowTests
                 @"^render (\d+) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+)$");
             Assert.True(m.Success, $"unexpected figures line: {line}");
             Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[4].Value) > 0 && long.Parse(m.Groups[5].Value) > 0);
+            Assert.True(int.Parse(m.Groups[6].Value) > 0, $"the bare replay drew nothing: {line}");
         }
     }
 
