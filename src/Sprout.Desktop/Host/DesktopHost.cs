@@ -289,6 +289,7 @@ public sealed class DesktopHost
             var cam = SceneRenderer.ViewCamera(world);
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
+            _renderer.DrawOverlay();
             if (_paused) HandlePauseChoice(_interface.DrawPauseMenu());
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);

@@ -33,6 +33,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches _statics = new();
     private readonly ViewFrustum _frustum = new();
     private readonly ParticleSimulation _particles = new();
+    /// <summary>Particles of emitters drawn over the interface, after it (the finish confetti).</summary>
+    private readonly ParticleSimulation _overlayParticles = new();
+    private Camera3D _lastCamera;
+    private float _lastNear, _lastFar;
     private readonly ParticleDrawer _particleDrawer;
     private readonly MeshData _shadowDisc = BuildShadowDisc();
     private RMaterial _material;
@@ -166,7 +170,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Gather(world, dt);
 
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(CameraMapping.ToRaylib(camPos, camRot, camera.FieldOfView));
+        _lastCamera = CameraMapping.ToRaylib(camPos, camRot, camera.FieldOfView);
+        _lastNear = near;
+        _lastFar = far;
+        Raylib.BeginMode3D(_lastCamera);
         var lighting = BuildLighting(camera, camPos, (float)world.Time.Time, far);
         _shader.SetLighting(lighting);
         Recording.Lighting = lighting;
@@ -190,6 +197,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Draws the overlay particles over whatever is on the screen, with this frame's camera and light.</summary>
+    public void DrawOverlay()
+    {
+        if (_overlayParticles.AliveCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(_lastNear, _lastFar);
+        Raylib.BeginMode3D(_lastCamera);
+        Rlgl.DisableDepthTest();
+        _shader.Use(_instanced);
+        _material.Shader = _shader.Program;
+        _particleDrawer.Draw(_overlayParticles, _shader, _material, ref _stats, Recording);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+    }
+
     private void StartScene(World world)
     {
         _world = world;
@@ -197,6 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _statics.Reset();
         _surfaces.Clear();
         _particles.Clear();
+        _overlayParticles.Clear();
     }
 
     // ---- the walk -------------------------------------------------------------------------------
@@ -211,6 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sunFound = false;
         _statics.BeginFrame();
         _particles.BeginFrame(dt);
+        _overlayParticles.BeginFrame(dt);
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -220,6 +245,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _statics.EndFrame();
         _particles.EndFrame();
+        _overlayParticles.EndFrame();
     }
 
     private void Walk(SceneObject obj, in Matrix4x4 parent, bool isRoot)
@@ -237,7 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 case MeshRenderer mr: AddRenderer(mr, world); break;
                 case Light light: AddLight(light, world); break;
-                case ParticleEmitter emitter: _particles.Observe(emitter, world); break;
+                case ParticleEmitter emitter: (emitter.Overlay ? _overlayParticles : _particles).Observe(emitter, world); break;
             }
         }
         for (int i = 0; i < t.ChildCount; i++)

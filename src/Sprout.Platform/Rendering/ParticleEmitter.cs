@@ -20,4 +20,6 @@ public sealed class ParticleEmitter : Component
     public Color EndColor = new(1, 1, 1, 0);
     /// <summary>"sphere" or "cube" particles, or "square" for confetti.</summary>
     public string Shape = "sphere";
+    /// <summary>Drawn over the interface instead of among the scene (the finish screen's confetti).</summary>
+    public bool Overlay;
 }
