@@ -97,7 +97,7 @@ public sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(mat3(c0 / dot(c0, c0), c1 / dot(c1, c1), c2 / dot(c2, c2)) * vertexNormal);
         #else
             vec3 world = p;
-            vec3 n = vertexNormal;
+            vec3 n = normalize(vertexNormal);
         #endif
             vec4 base = colDiffuse * vertexColor;
             vec3 toView = viewPosition - world;

@@ -58,21 +58,12 @@ public sealed class VertexBatch
         Reserve(VertexCount + vc, IndexCount + mesh.Indices.Length);
         int first = VertexCount;
 
-        // Normals follow the inverse transpose, so squashed parts keep their faces' true slopes.
+        // Normals follow the inverse transpose, so squashed parts keep their faces' true slopes; scaled so that a
+        // unit normal stays about unit long (the lighting program makes it exact).
         var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-        var src = mesh.Positions;
-        var srcN = mesh.Normals;
-        var pos = _positions;
-        var nor = _normals;
-        for (int v = 0, i = 0, o = first * 3; v < vc; v++, i += 3, o += 3)
-        {
-            var p = Vector3.Transform(new Vector3(src[i], src[i + 1], src[i + 2]), world);
-            pos[o] = p.X; pos[o + 1] = p.Y; pos[o + 2] = -p.Z;
-            var n = Vector3.TransformNormal(new Vector3(srcN[i], srcN[i + 1], srcN[i + 2]), normalMatrix);
-            float len2 = n.LengthSquared();
-            n = len2 > 1e-12f ? n * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
-            nor[o] = n.X; nor[o + 1] = n.Y; nor[o + 2] = -n.Z;
-        }
+        float normalScale = MathF.Cbrt(MathF.Abs(world.GetDeterminant()));
+        if (normalScale > 1e-12f && float.IsFinite(normalScale)) normalMatrix *= normalScale;
+        Place(mesh.Positions, mesh.Normals, vc, first, world, normalMatrix);
 
         var col = _colors.AsSpan(first * 4, vc * 4);
         var meshColors = mesh.Colors;
@@ -107,6 +98,25 @@ public sealed class VertexBatch
         }
         VertexCount = first + vc;
         IndexCount = at;
+    }
+
+    private unsafe void Place(float[] positions, float[] normals, int count, int first, in Matrix4x4 m, in Matrix4x4 n)
+    {
+        // Into Raylib's space on the way: Z negated.
+        fixed (float* src = positions, srcN = normals, dst = &_positions[first * 3], dstN = &_normals[first * 3])
+        {
+            for (int i = 0; i < count * 3; i += 3)
+            {
+                float x = src[i], y = src[i + 1], z = src[i + 2];
+                dst[i] = x * m.M11 + y * m.M21 + z * m.M31 + m.M41;
+                dst[i + 1] = x * m.M12 + y * m.M22 + z * m.M32 + m.M42;
+                dst[i + 2] = -(x * m.M13 + y * m.M23 + z * m.M33 + m.M43);
+                float a = srcN[i], b = srcN[i + 1], c = srcN[i + 2];
+                dstN[i] = a * n.M11 + b * n.M21 + c * n.M31;
+                dstN[i + 1] = a * n.M12 + b * n.M22 + c * n.M32;
+                dstN[i + 2] = -(a * n.M13 + b * n.M23 + c * n.M33);
+            }
+        }
     }
 
     /// <summary>The box around what was added, in the world's own space (Z as the world has it).</summary>
