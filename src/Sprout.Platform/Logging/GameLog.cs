@@ -69,6 +69,7 @@ public sealed class GameLog : IDisposable
             if (hasNumber) number.TryFormat(_numberBuffer, out n, "0.######", CultureInfo.InvariantCulture);
             if (_file != null)
             {
+                _unflushed = true;
                 _file.Write(text);
                 if (hasNumber) _file.Write(_numberBuffer.AsSpan(0, n));
                 _file.Write('\n');
@@ -83,7 +84,15 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Flush() => _file?.Flush();
+    /// <summary>Writes out what the log file has buffered; nothing to do when no line came since the last flush.</summary>
+    public void Flush()
+    {
+        if (!_unflushed) return;
+        _unflushed = false;
+        _file?.Flush();
+    }
+
+    private bool _unflushed;
 
     /// <summary>The lines still in memory, oldest first, formatted.</summary>
     public List<string> Lines()

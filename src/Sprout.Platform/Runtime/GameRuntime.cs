@@ -65,6 +65,7 @@ public sealed class GameRuntime : ISceneLoader
     {
         World?.Step(unscaledDelta);
         Services.Input.EndFrame();
+        Services.Log.Flush(); // the log file is whole up to the last frame, even if the game is killed
         if (_pendingIndex < 0) return;
         if (_pendingDelayFrames > 0) { _pendingDelayFrames--; return; }
         int index = _pendingIndex;
