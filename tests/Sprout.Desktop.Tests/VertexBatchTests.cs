@@ -249,3 +249,51 @@ public class DrawRecordingTests
         Assert.Equal((0, 1, DrawState.Opaque), (r.Calls[0].First, r.Calls[0].Count, r.Calls[0].State));
     }
 }
+
+public class StaticMaterialsTests
+{
+    private static Sprout.Platform.Material Mat(string name) => new(name, new Sprout.Platform.Color(0.2f, 0.6f, 0.3f, 1f));
+
+    [Fact]
+    public void A_change_of_colour_or_shading_shows_once_and_then_the_merge_is_current_again()
+    {
+        var w = new StaticMaterials();
+        var grass = Mat("grass");
+        var stone = Mat("stone");
+        w.BeginMerge();
+        w.Merged(grass);
+        w.Merged(stone);
+        w.Merged(grass);
+        Assert.True(w.Unchanged());
+        grass.Color = new Sprout.Platform.Color(0.3f, 0.6f, 0.3f, 1f);
+        Assert.False(w.Unchanged());
+        w.BeginMerge();
+        w.Merged(grass);
+        w.Merged(stone);
+        Assert.True(w.Unchanged());
+        stone.Unlit = true;
+        Assert.False(w.Unchanged());
+        Assert.False(w.IsRestless(grass) || w.IsRestless(stone));
+    }
+
+    [Fact]
+    public void A_material_that_keeps_changing_stops_being_merged_until_the_scene_changes()
+    {
+        var w = new StaticMaterials();
+        var glow = Mat("glow");
+        var calm = Mat("calm");
+        for (int frame = 1; frame <= StaticMaterials.RestlessChanges; frame++)
+        {
+            w.BeginMerge();
+            w.Merged(glow);
+            w.Merged(calm);
+            Assert.False(w.IsRestless(glow));
+            glow.SetFloat(SurfaceState.EmissionProperty, frame * 0.1f);
+            Assert.False(w.Unchanged());
+        }
+        Assert.True(w.IsRestless(glow));
+        Assert.False(w.IsRestless(calm));
+        w.Reset();
+        Assert.False(w.IsRestless(glow));
+    }
+}

@@ -48,8 +48,9 @@ public static class FarmMeshes
             b.FlatTriangle(c0, top, c1); b.FlatTriangle(c1, top, c2); b.FlatTriangle(c2, top, c3); b.FlatTriangle(c3, top, c0);
         }
         b.Tone(0.85f);
-        b.Box(new Vector3(0, 0.14f, 0), new Vector3(1f, 0.11f, 0.06f));
-        b.Box(new Vector3(0, -0.22f, 0), new Vector3(1f, 0.11f, 0.06f));
+        // The rails' undersides face the ground: only a camera below them (half a metre up) would see them.
+        b.Box(new Vector3(0, 0.14f, 0), new Vector3(1f, 0.11f, 0.06f), bottom: false);
+        b.Box(new Vector3(0, -0.22f, 0), new Vector3(1f, 0.11f, 0.06f), bottom: false);
         return b.Build("fence", fit: true);
     }
 

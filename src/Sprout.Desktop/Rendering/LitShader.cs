@@ -207,12 +207,6 @@ public sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(SurfaceLook look) => _current.SetSurface(look, Time);
 
-    /// <summary>Forgets what was set on the programs (after something else set their values).</summary>
-    public void Forget()
-    {
-        foreach (var p in _programs) p.Forget();
-    }
-
     public void Dispose()
     {
         foreach (var p in _programs) Raylib.UnloadShader(p.Shader);
@@ -293,7 +287,30 @@ public sealed unsafe class LitShader : IDisposable
             Loc = new Locations(Shader);
         }
 
-        public void SetLighting(in SceneLighting l) => SetLightingValues(Shader, Loc, l);
+        private SceneLighting _light;
+        private bool _lightSet;
+
+        /// <summary>The light changes little from frame to frame: mostly only the camera moves.</summary>
+        public void SetLighting(in SceneLighting l)
+        {
+            if (_lightSet && SameBesideView(l, _light))
+            {
+                if (l.ViewPosition != _light.ViewPosition) Raylib.SetShaderValue(Shader, Loc.View, l.ViewPosition, ShaderUniformDataType.Vec3);
+            }
+            else SetLightingValues(Shader, Loc, l);
+            _light = l;
+            _lightSet = true;
+        }
+
+        private static bool SameBesideView(in SceneLighting a, in SceneLighting b)
+        {
+            if (a.SunDirection != b.SunDirection || a.SunColor != b.SunColor || a.SkyColor != b.SkyColor || a.GroundColor != b.GroundColor
+                || a.FogColor != b.FogColor || a.FogRange != b.FogRange || a.PointCount != b.PointCount)
+                return false;
+            for (int i = 0; i < a.PointCount * 2; i++)
+                if (a.Points[i] != b.Points[i]) return false;
+            return true;
+        }
 
         public void SetSurface(SurfaceLook look, float time)
         {
@@ -304,7 +321,5 @@ public sealed unsafe class LitShader : IDisposable
             _surfaceSet = true;
             SetSurfaceValues(Shader, Loc.Surface, Loc.Tint, look, time);
         }
-
-        public void Forget() => _surfaceSet = false;
     }
 }

@@ -293,7 +293,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (material == null) return;
         var mesh = _meshes.Get(mr.Mesh, _log);
         if (mr.BlobShadow) AddShadow(mesh.Data, world);
-        if (mr.Static && !material.Transparent)
+        if (mr.Static && !material.Transparent && !_statics.IsRestless(material))
         {
             _statics.Add(mr, material, world);
             return;

@@ -9,7 +9,8 @@ namespace Sprout.Desktop.Rendering;
 /// is shaded alike becomes one mesh with its colours baked in, so the cells out of view are skipped whole; things
 /// wider than a cell (the ground, long paths) go together into wide groups. The set is compared with what was
 /// merged on every frame (renderer, mesh and material in scene order, and each material's colour and shading) and
-/// when it differs only the groups whose objects changed are merged again.
+/// when it differs only the groups whose objects changed are merged again. Objects whose material keeps changing
+/// are left to be drawn as moving ones (see <see cref="StaticMaterials"/>).
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -43,9 +44,6 @@ public sealed class StaticBatches : IDisposable
         public required bool Wide;
     }
 
-    /// <summary>What a material looked like when it was merged; a change shows on the next frame.</summary>
-    private readonly record struct MaterialLook(Material Material, Color Color, SurfaceLook Look);
-
     private readonly record struct GroupKey(int X, int Z, bool Wide, SurfaceLook Look);
 
     private sealed class Group
@@ -58,7 +56,7 @@ public sealed class StaticBatches : IDisposable
 
     private readonly List<Entry> _seen = new();
     private Entry[] _merged = Array.Empty<Entry>();
-    private readonly List<MaterialLook> _materials = new();
+    private readonly StaticMaterials _materials = new();
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Batch> _batches = new();
     private readonly VertexBatch _builder = new(4096);
@@ -74,7 +72,7 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Merges again if this frame's static set, or a material of it, differs from the merged one.</summary>
     public void EndFrame()
     {
-        if (SameAsMerged() && MaterialsUnchanged()) return;
+        if (SameAsMerged() & _materials.Unchanged()) return;
         Rebuild();
     }
 
@@ -91,15 +89,8 @@ public sealed class StaticBatches : IDisposable
         return true;
     }
 
-    private bool MaterialsUnchanged()
-    {
-        for (int i = 0; i < _materials.Count; i++)
-        {
-            var m = _materials[i];
-            if (m.Material.Color != m.Color || LookOf(m.Material) != m.Look) return false;
-        }
-        return true;
-    }
+    /// <summary>Whether static objects of this material are drawn as moving ones, since it keeps changing.</summary>
+    public bool IsRestless(Material material) => _materials.IsRestless(material);
 
     /// <summary>How a material is shaded, from its flags and floats.</summary>
     public static SurfaceLook LookOf(Material m) =>
@@ -112,7 +103,7 @@ public sealed class StaticBatches : IDisposable
             foreach (var b in g.Batches) b.Mesh.Dispose();
         _groups.Clear();
         _batches.Clear();
-        _materials.Clear();
+        _materials.Reset();
         _merged = Array.Empty<Entry>();
     }
 
@@ -126,13 +117,12 @@ public sealed class StaticBatches : IDisposable
     private void Rebuild()
     {
         _merged = _seen.ToArray();
-        _materials.Clear();
-        var known = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        _materials.BeginMerge();
         var fresh = new Dictionary<GroupKey, List<(Entry entry, float radius)>>();
         var order = new List<GroupKey>();
         foreach (var e in _merged)
         {
-            if (known.Add(e.Material)) _materials.Add(new MaterialLook(e.Material, e.Material.Color, LookOf(e.Material)));
+            _materials.Merged(e.Material);
             var data = DataOf(e.Mesh);
             var center = Vector3.Transform(data.BoundsCenter, e.World);
             float radius = data.BoundsRadius * MaxScale(e.World);
