@@ -194,18 +194,24 @@ public class StaticCellTests
         Assert.NotEqual(a, across);
         Assert.NotEqual(a, behind);
         Assert.NotEqual(across, behind);
-        Assert.False(a.wide);
+        Assert.Equal(0, a.level);
     }
 
     [Fact]
-    public void Things_wider_than_half_a_cell_go_with_the_wide_ones_wherever_they_are()
+    public void Bigger_things_go_to_coarser_cells_and_the_widest_together_wherever_they_are()
     {
-        var ground = StaticBatches.CellOf(new Vector3(3f * S, 0f, -2f * S), 0.6f * S);
-        var path = StaticBatches.CellOf(new Vector3(-5f * S, 0f, 7f * S), 2f * S);
-        var hut = StaticBatches.CellOf(new Vector3(3f * S, 0f, -2f * S), 0.4f * S);
-        Assert.True(ground.wide);
+        var hut = StaticBatches.CellOf(new Vector3(0.5f * S, 0f, 0.5f * S), 0.9f * S);
+        var barn = StaticBatches.CellOf(new Vector3(0.5f * S, 0f, 0.5f * S), 1.5f * S);
+        var nextBarn = StaticBatches.CellOf(new Vector3(1.5f * S, 0f, 0.5f * S), 1.5f * S);
+        Assert.Equal(0, hut.level);
+        Assert.Equal(1, barn.level);
+        // A coarser cell is wider: a cell's step apart is still the same coarse cell.
+        Assert.Equal(barn, nextBarn);
+        float widest = S * MathF.Pow(StaticBatches.CellGrowth, StaticBatches.CellLevels - 1);
+        var ground = StaticBatches.CellOf(new Vector3(3f * S, 0f, -2f * S), widest * 1.1f);
+        var path = StaticBatches.CellOf(new Vector3(-50f * S, 0f, 70f * S), widest * 4f);
+        Assert.Equal(StaticBatches.CellLevels, ground.level);
         Assert.Equal(ground, path);
-        Assert.False(hut.wide);
     }
 }
 

@@ -6,16 +6,24 @@ namespace Sprout.Desktop.Rendering;
 
 /// <summary>
 /// Opaque scenery marked static, merged by place: the ground is cut into square cells and everything in a cell that
-/// is shaded alike becomes one mesh with its colours baked in, so the cells out of view are skipped whole; things
-/// wider than a cell (the ground, long paths) go together into wide groups. The set is compared with what was
-/// merged on every frame (renderer, mesh and material in scene order, and each material's colour and shading) and
-/// when it differs only the groups whose objects changed are merged again. Objects whose material keeps changing
-/// are left to be drawn as moving ones (see <see cref="StaticMaterials"/>).
+/// is shaded alike becomes one mesh with its colours baked in, so the cells out of view are skipped whole. Small
+/// things go into small cells; bigger ones (a barn, a tall tree) into cells <see cref="CellGrowth"/> times as wide,
+/// and so on up; things wider than the largest (the ground, long paths) go together into wide groups. The set is
+/// compared with what was merged on every frame (renderer, mesh and material in scene order, and each material's
+/// colour and shading) and when it differs only the groups whose objects changed are merged again. Objects whose
+/// material keeps changing are left to be drawn as moving ones (see <see cref="StaticMaterials"/>).
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
-    /// <summary>Side of a cell in metres: small enough that the view skips most of a farm, big enough to keep the calls few.</summary>
-    public const float CellSize = 8f;
+    /// <summary>
+    /// Side of the smallest cells in metres. On the software rasteriser a call costs about as much as eighty vertices,
+    /// so small cells that leave out what is out of view pay for their extra calls.
+    /// </summary>
+    public const float CellSize = 4f;
+    /// <summary>Each size of cell is this many times as wide as the one below it.</summary>
+    public const int CellGrowth = 4;
+    /// <summary>How many sizes of cell there are; things wider than the largest go with the wide ones.</summary>
+    public const int CellLevels = 3;
 
     public readonly struct Entry
     {
@@ -44,7 +52,10 @@ public sealed class StaticBatches : IDisposable
         public required bool Wide;
     }
 
-    private readonly record struct GroupKey(int X, int Z, bool Wide, SurfaceLook Look);
+    private readonly record struct GroupKey(int X, int Z, int Level, SurfaceLook Look)
+    {
+        public bool Wide => Level >= CellLevels;
+    }
 
     private sealed class Group
     {
@@ -107,9 +118,17 @@ public sealed class StaticBatches : IDisposable
         _merged = Array.Empty<Entry>();
     }
 
-    /// <summary>The cell an object of this size centred here belongs to.</summary>
-    public static (int x, int z, bool wide) CellOf(Vector3 center, float radius) =>
-        radius > CellSize * 0.5f ? (0, 0, true) : ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), false);
+    /// <summary>
+    /// The cell an object of this size centred here belongs to: the smallest whose side is at least its radius (so a
+    /// cell's contents reach at most a cell beyond it), or level <see cref="CellLevels"/> (wide) when none is.
+    /// </summary>
+    public static (int x, int z, int level) CellOf(Vector3 center, float radius)
+    {
+        float size = CellSize;
+        for (int level = 0; level < CellLevels; level++, size *= CellGrowth)
+            if (radius <= size) return ((int)MathF.Floor(center.X / size), (int)MathF.Floor(center.Z / size), level);
+        return (0, 0, CellLevels);
+    }
 
     private static MeshData DataOf(string mesh) => MeshCatalog.TryGet(mesh, out var data) ? data : MeshCatalog.Get("box");
 
@@ -126,8 +145,8 @@ public sealed class StaticBatches : IDisposable
             var data = DataOf(e.Mesh);
             var center = Vector3.Transform(data.BoundsCenter, e.World);
             float radius = data.BoundsRadius * MaxScale(e.World);
-            var (x, z, wide) = CellOf(center, radius);
-            var key = new GroupKey(x, z, wide, LookOf(e.Material));
+            var (x, z, level) = CellOf(center, radius);
+            var key = new GroupKey(x, z, level, LookOf(e.Material));
             if (!fresh.TryGetValue(key, out var list)) { fresh[key] = list = new(); order.Add(key); }
             list.Add((e, radius));
         }
