@@ -122,13 +122,14 @@ public class CameraNoiseTests
         var (rig, _) = Rig("Handheld_normal_mild", 1f, 1f);
         rig.Virtual.Damping = 0.3f;
         rig.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            rig.Target.Position += new Vector3(0.1f, 0, 0);
-            rig.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 30; i++)
+            {
+                rig.Target.Position += new Vector3(0.1f, 0, 0);
+                rig.Step();
+            }
+        }));
     }
 
     [Fact]

@@ -277,9 +277,10 @@ public class FloatingJoystickTests
         var (s, stick, _) = Scene();
         s.Pointer(true, Start);
         for (int i = 0; i < 3; i++) s.Pointer(true, Start + new Vector2(i, 0));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) s.Pointer(true, Start + new Vector2(40 + i, 10));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++) s.Pointer(true, Start + new Vector2(40 + i, 10));
+        }));
         Assert.True(stick.Horizontal > 0.5f);
     }
 

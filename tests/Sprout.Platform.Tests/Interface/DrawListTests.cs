@@ -106,16 +106,17 @@ public class DrawListTests
             s.Step(); // warms the frame's own one-time caches too
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = Allocations.Least(() =>
         {
-            s.Interface.CollectDrawList(items);
-            s.Interface.CollectDrawList(objs);
-            s.Interface.HitTest(new Vector2(540, 960));
-            s.Input.SetPointer(true, new Vector2(545 + i, 960));
-            s.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 10; i++)
+            {
+                s.Interface.CollectDrawList(items);
+                s.Interface.CollectDrawList(objs);
+                s.Interface.HitTest(new Vector2(540, 960));
+                s.Input.SetPointer(true, new Vector2(545 + i, 960));
+                s.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

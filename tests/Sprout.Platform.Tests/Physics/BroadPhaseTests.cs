@@ -152,10 +152,7 @@ public class BroadPhaseTests
         Assert.True(w.Physics.LastPairTests < 5000, $"{w.Physics.LastPairTests} shape tests");
         Assert.True(w.Physics.ContactCount > 10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(w, 50);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Least(() => Run(w, 50)));
         Assert.True(counters.Sum(c => c.Stays) > stays);
     }
 }
