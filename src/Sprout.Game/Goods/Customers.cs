@@ -7,6 +7,17 @@ namespace Sprout.Game.Goods;
 internal static class Customers
 {
     private const float FlightSeconds = 0.9f;
+
+    /// <summary>
+    /// A customer's check as the player walks in: how many wanted goods are still unserved, shaking the bubble
+    /// when the player holds none of them.
+    /// </summary>
+    public static int RefusalCheck(List<SceneObject> objectsNeed, Collider player, SceneObject? bubble)
+    {
+        int unserved = Unserved(objectsNeed, InventoryOf(player));
+        if (unserved == objectsNeed.Count) ShakeBubble(bubble);
+        return unserved;
+    }
     private const float CopyScale = 3f, ArrivalScale = 1.5f;
     private const float PoofSeconds = 0.5f;
     private static readonly Vector3 PoofDrop = new(0f, 0.1f, 0f);

@@ -32,8 +32,7 @@ public sealed class FinishMan : Behaviour
     internal void Enter(Collider other)
     {
         if (other.Tag != GoodsTags.Player) return;
-        numerator = Customers.Unserved(objectsNeed, Customers.InventoryOf(other));
-        if (numerator == objectsNeed.Count) Customers.ShakeBubble(bubble);
+        numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
     }
 
     /// <summary>

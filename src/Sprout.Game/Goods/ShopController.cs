@@ -43,8 +43,7 @@ public sealed class ShopController : Behaviour
     internal void Enter(Collider other)
     {
         if (other.Tag != GoodsTags.Player) return;
-        numerator = Customers.Unserved(objectsNeed, Customers.InventoryOf(other));
-        if (numerator == objectsNeed.Count) Customers.ShakeBubble(bubble);
+        numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
     }
 
     /// <summary>A player standing still in the zone starts a run, unless one is under way.</summary>
