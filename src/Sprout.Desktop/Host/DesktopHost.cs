@@ -75,7 +75,7 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
-            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
             if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
             _runtime = new GameRuntime(_services, _source);
             return _mode switch
