@@ -4,6 +4,7 @@ using Sprout.Game.Guidance;
 using Sprout.Game.Market;
 using Sprout.Game.Tests.Farming;
 using Sprout.Game.Tests.Support;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Guidance;
