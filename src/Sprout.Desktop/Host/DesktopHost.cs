@@ -300,6 +300,17 @@ public sealed class DesktopHost
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        if (!_firstFrameShown) ReportFirstFrame();
+    }
+
+    private bool _firstFrameShown;
+
+    /// <summary>How long the launch took to show something, in the log: the start-up's own measure.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
     }
 
     private static void Capture(string path)

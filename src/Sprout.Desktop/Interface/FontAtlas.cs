@@ -128,10 +128,9 @@ internal sealed class FontAtlas : IGlyphMetrics, IGlyphSource, IDisposable
         }
         fixed (byte* p = picture.Pixels)
         {
-            var image = new Image { Data = p, Width = TextureWidth, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Image { Data = p, Width = TextureWidth, Height = picture.Height, Mipmaps = MipChain.Levels(TextureWidth, picture.Height), Format = PixelFormat.UncompressedGrayscale };
             atlas._texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref atlas._texture);
         Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
         // Lean toward the sharper mipmap: small text stays crisp without shimmering.
@@ -191,7 +190,7 @@ internal sealed class FontAtlas : IGlyphMetrics, IGlyphSource, IDisposable
                     glyphs[w][i] = new Glyph(info.OffsetX, info.OffsetY, advance, gw, gh, source);
                 }
             }
-            return new FontPicture(height, glyphs, pixels);
+            return new FontPicture(height, glyphs, MipChain.Build(pixels, TextureWidth, height, 1));
         }
         finally
         {
@@ -229,7 +228,7 @@ internal sealed class FontAtlas : IGlyphMetrics, IGlyphSource, IDisposable
     }
 }
 
-/// <summary>The font atlas as made: its glyphs and its one-channel pixels, as the cache keeps them.</summary>
+/// <summary>The font atlas as made: its glyphs and its one-channel pixels with their mipmaps, as the cache keeps them.</summary>
 internal sealed class FontPicture
 {
     private const int FloatsPerGlyph = 10;
@@ -273,7 +272,7 @@ internal sealed class FontPicture
         int height = BitConverter.ToInt32(bytes, 0);
         if (BitConverter.ToInt32(bytes, 4) != count || height <= 0 || height > 16384) return null;
         int o = 8;
-        long expected = o + 2L * count * FloatsPerGlyph * 4 + (long)FontAtlas.TextureWidth * height;
+        long expected = o + 2L * count * FloatsPerGlyph * 4 + MipChain.Bytes(FontAtlas.TextureWidth, height, 1);
         if (bytes.Length != expected) return null;
         var glyphs = new Glyph[2][];
         Span<float> f = stackalloc float[FloatsPerGlyph];

@@ -46,7 +46,7 @@ public sealed class InterfaceRenderer : IDisposable
         _font = FontAtlas.Load(Path.Combine(fonts, "DejaVuSans.ttf"), bold, cache);
         try
         {
-            _atlas = IconAtlas.Build(bold);
+            _atlas = IconAtlas.Build(bold, cache);
         }
         catch
         {
