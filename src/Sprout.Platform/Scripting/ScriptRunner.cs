@@ -12,10 +12,10 @@ namespace Sprout.Platform;
 /// level N                      boot build index N at once
 /// wait S                       S seconds with the stick released
 /// stick H V S                  hold the stick at (H, V) for S seconds, then release it
-/// goto TARGET [S]              steer the avatar to the target (within 0.25 horizontally, or until it gets no
-///                              closer: 0.01 in 1 s); fail after S seconds (30)
+/// goto TARGET [S] [nearest]    steer the avatar to the target (within 0.25 horizontally); fail after S seconds
+///                              (30), or when it gets no closer (0.01 in 1 s) unless "nearest" lets it stop there
 /// click BUTTON                 press a button as a tap does (an object name or path, a class, or Class.Method)
-/// call Class.Method            call an operation of the game on its first active instance
+/// call Class.Method            call an operation of the game on its first active instance (none fails)
 /// set KEY N                    store N in the settings
 /// set Class.field VALUE        set a number, bool or text field of the first active instance
 /// set PATH:Class.field VALUE   ... of the one instance on the object at PATH
@@ -34,10 +34,12 @@ public sealed class ScriptRunner
     public const float DefaultGotoTimeout = 30f;
     /// <summary>Long enough for the slowest thing a level waits for (a tree's 40 s), short enough to fail soon.</summary>
     public const float DefaultUntilTimeout = 60f;
-    /// <summary>A goto gives up (and goes on) when the distance has not shrunk by this much ...</summary>
+    /// <summary>A goto stalls when the distance has not shrunk by this much ...</summary>
     public const float ProgressDistance = 0.01f;
     /// <summary>... within this many seconds.</summary>
     public const float ProgressWindow = 1f;
+    /// <summary>The last word of a goto that may stop where the avatar gets no closer.</summary>
+    public const string Nearest = "nearest";
 
     private readonly GameRuntime _runtime;
     private readonly ScriptBindings _bindings;
@@ -78,7 +80,7 @@ public sealed class ScriptRunner
         new("stick", "H V S",
             l => { Count(l, 3); Axis(l.Arg(0)); Axis(l.Arg(1)); Seconds(l.Arg(2)); },
             l => Hold(new Vector2(Axis(l.Arg(0)), Axis(l.Arg(1))), Seconds(l.Arg(2)))),
-        new("goto", "TARGET [S]",
+        new("goto", "TARGET [S] [nearest]",
             l => GotoArguments(l),
             l => Goto(l)),
         new("click", "BUTTON",
@@ -190,17 +192,21 @@ public sealed class ScriptRunner
 
     // ---- goto -----------------------------------------------------------------------------------
 
-    /// <summary>The target and the time limit of a goto line.</summary>
-    private static (string target, float limit) GotoArguments(ScriptLine line)
+    /// <summary>The target, the time limit and whether the avatar may stop short, of a goto line.</summary>
+    private static (string target, float limit, bool nearest) GotoArguments(ScriptLine line)
     {
-        Count(line, 1, 2);
-        float limit = line.ArgumentCount == 2 ? Limit(line.Arg(1), "goto") : DefaultGotoTimeout;
-        return (line.Arg(0), limit);
+        Count(line, 1, 3);
+        int n = line.ArgumentCount;
+        bool nearest = n > 1 && line.Arg(n - 1) == Nearest;
+        if (nearest) n--;
+        if (n > 2) throw ScriptFailure.Malformed($"goto takes a target, a time limit and '{Nearest}': goto TARGET [S] [{Nearest}]");
+        float limit = n == 2 ? Limit(line.Arg(1), "goto") : DefaultGotoTimeout;
+        return (line.Arg(0), limit, nearest);
     }
 
     private void Goto(ScriptLine line)
     {
-        var (targetName, timeout) = GotoArguments(line);
+        var (targetName, timeout, nearest) = GotoArguments(line);
         var world = Scene;
         var target = _targets.RequireObject(world, targetName);
         var input = _runtime.Services.Input;
@@ -227,8 +233,9 @@ public sealed class ScriptRunner
                 }
                 else if (elapsed - lastProgress >= ProgressWindow - 1e-9)
                 {
-                    _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"line {line.Number}: goto {targetName} stopped {distance:0.###} away: the avatar gets no closer"));
+                    string where = string.Create(CultureInfo.InvariantCulture, $"goto {targetName} stopped {distance:0.###} away: the avatar gets no closer");
+                    if (!nearest) throw ScriptFailure.Failed($"{where} (end the line with '{Nearest}' where it may stop short)");
+                    _output.WriteLine($"line {line.Number}: {where}");
                     return;
                 }
                 if (elapsed >= timeout - 1e-9)
@@ -301,10 +308,18 @@ public sealed class ScriptRunner
         return _bindings.Operations(name) ?? throw ScriptFailure.Malformed($"the game has no operation {name}");
     }
 
+    /// <summary>Runs an operation on the first active instance of its class; with none, the call fails.</summary>
     private void Call(string name)
     {
         var world = Scene;
         var operation = Operation(name);
+        string className = name[..name.IndexOf('.')];
+        var type = _targets.TypeOf(className);
+        if (type != null)
+        {
+            try { _targets.RequireActiveInstance(world, type); }
+            catch (ScriptFailure e) { throw ScriptFailure.Failed($"call {name}: {e.Message}"); }
+        }
         try { operation(world); }
         catch (Exception e) { throw GameFailure("call " + name, e); }
     }

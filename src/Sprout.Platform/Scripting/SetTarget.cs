@@ -7,7 +7,7 @@ namespace Sprout.Platform;
 /// What a <c>set</c> line changes, read before the run: a setting ("set KEY N", an integer), a field of the
 /// first active instance of a class ("set Class.field VALUE"), or a field of the one instance on the object at a
 /// path ("set PATH:Class.field VALUE"). A key whose part before the first dot is not a class is a setting key.
-/// Fields take numbers, bools, texts and enum names.
+/// Fields take numbers (finite ones), bools, texts and enum names.
 /// </summary>
 public sealed class SetTarget
 {
@@ -75,11 +75,24 @@ public sealed class SetTarget
         if (type == typeof(bool)) { ok = bool.TryParse(value, out bool b); result = b; }
         else if (type == typeof(int)) { ok = int.TryParse(value, NumberStyles.AllowLeadingSign, inv, out int i); result = i; }
         else if (type == typeof(long)) { ok = long.TryParse(value, NumberStyles.AllowLeadingSign, inv, out long l); result = l; }
-        else if (type == typeof(float)) { ok = float.TryParse(value, NumberStyles.Float, inv, out float f); result = f; }
-        else if (type == typeof(double)) { ok = double.TryParse(value, NumberStyles.Float, inv, out double d); result = d; }
+        else if (type == typeof(float))
+        {
+            ok = float.TryParse(value, NumberStyles.Float, inv, out float f);
+            if (ok && !float.IsFinite(f)) throw NotFinite(value, name);
+            result = f;
+        }
+        else if (type == typeof(double))
+        {
+            ok = double.TryParse(value, NumberStyles.Float, inv, out double d);
+            if (ok && !double.IsFinite(d)) throw NotFinite(value, name);
+            result = d;
+        }
         else if (type.IsEnum) { ok = Enum.TryParse(type, value, ignoreCase: false, out result) && Enum.IsDefined(type, result!); }
         else throw ScriptFailure.Malformed($"{name} is a {type.Name}; scripts set only numbers, bools, texts and enums");
         if (!ok || result == null) throw ScriptFailure.Malformed($"'{value}' is not a valid {type.Name} for {name}");
         return result;
     }
+
+    private static ScriptFailure NotFinite(string value, string name) =>
+        ScriptFailure.Malformed($"'{value}' is not a finite number for {name} (it would leave the game at not-a-number or infinity)");
 }
