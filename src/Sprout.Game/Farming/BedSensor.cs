@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -11,7 +12,6 @@ namespace Sprout.Game.Farming;
 /// </summary>
 public abstract class BedSensor : Behaviour
 {
-    public const string BedTag = "bed";
     private static readonly Vector3 EffectOffset = new(0f, 0f, 0.5f);
     private const float EffectLifetime = 2f;
 
@@ -35,7 +35,7 @@ public abstract class BedSensor : Behaviour
     /// <summary>The bed whose zone <paramref name="other"/> is, or null for any other collider.</summary>
     protected BedController? BedOf(Collider other)
     {
-        if (other.Tag != BedTag) return null;
+        if (other.Tag != Tags.Bed) return null;
         var obj = other.SceneObject;
         if (lastBed != null && lastBed.SceneObject == obj && !lastBed.IsDestroyed) return lastBed;
         var bed = obj.GetComponent<BedController>();
@@ -72,7 +72,7 @@ public abstract class BedSensor : Behaviour
         // The countdown starts only when the sowing animation ends, so a step that sows never also waters.
         if (!bed.isGrow && !bed.isWatering && bed.isTimerOn)
         {
-            World.Log.Write("WELL");
+            World.Log.Write(LogTexts.Watering);
             if (!inventory.RemoveObject(ItemCodes.Bucket)) return;
             inventory.bucketCol--;
             StartSequence(WateringAnim(bed));

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -43,7 +44,7 @@ public abstract class PurchaseZone : Behaviour
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.BySearch(World)) return;
         if (!isPaid && !isShown) OpenPanel();
         OnStandingStill();
