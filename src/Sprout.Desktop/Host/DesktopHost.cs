@@ -72,7 +72,7 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
-            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
             if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
             _runtime = new GameRuntime(_services, _source);
             return _mode switch
@@ -298,6 +298,17 @@ public sealed class DesktopHost
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        if (!_firstFrameShown) ReportFirstFrame();
+    }
+
+    private bool _firstFrameShown;
+
+    /// <summary>How long the launch took to show something, in the log: the start-up's own measure.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
     }
 
     private static void Capture(string path)
