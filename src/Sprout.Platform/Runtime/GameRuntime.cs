@@ -60,10 +60,17 @@ public sealed class GameRuntime : ISceneLoader
         _pendingDelayFrames = 1;
     }
 
-    /// <summary>Runs one frame of the running scene, then any load that is due.</summary>
+    /// <summary>
+    /// Whether the game is paused, as the host sets it (the pause menu). While paused no frame of the running scene
+    /// runs: neither scaled nor unscaled time moves, so nothing grows, counts down or walks; the host still draws the
+    /// scene as it stands. Loads already asked for still happen, and the pause holds across them.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Runs one frame of the running scene (none while <see cref="Paused"/>), then any load that is due.</summary>
     public void Frame(float unscaledDelta)
     {
-        World?.Step(unscaledDelta);
+        if (!Paused) World?.Step(unscaledDelta);
         Services.Input.EndFrame();
         Services.Log.Flush(); // the log file is whole up to the last frame, even if the game is killed
         if (_pendingIndex < 0) return;
