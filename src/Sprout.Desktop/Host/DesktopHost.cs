@@ -62,6 +62,11 @@ public sealed class DesktopHost
             return 2;
         }
 
+        // The window's level is built while the window opens and the atlases load: nothing of the two touches
+        // the other until the first frame.
+        if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        _runtime = new GameRuntime(_services, _source);
+        var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -72,14 +77,12 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
-            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-            if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
-            _runtime = new GameRuntime(_services, _source);
+            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
             return _mode switch
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
-                _ => RunWindow(level),
+                _ => RunWindow(boot!),
             };
         }
         catch (Exception e) when (e is SceneLoadException or LevelFileException or InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
@@ -116,9 +119,9 @@ public sealed class DesktopHost
 
     // ---- modes ----------------------------------------------------------------------------------
 
-    private int RunWindow(int level)
+    private int RunWindow(Task boot)
     {
-        _runtime.Boot(level);
+        boot.GetAwaiter().GetResult();
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleHostKeys();
@@ -298,6 +301,17 @@ public sealed class DesktopHost
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        if (!_firstFrameShown) ReportFirstFrame();
+    }
+
+    private bool _firstFrameShown;
+
+    /// <summary>How long the launch took to show something, in the log: the start-up's own measure.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
     }
 
     private static void Capture(string path)
