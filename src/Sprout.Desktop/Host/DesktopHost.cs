@@ -62,6 +62,11 @@ public sealed class DesktopHost
             return 2;
         }
 
+        // The window's level is built while the window opens and the atlases load: nothing of the two touches
+        // the other until the first frame.
+        if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        _runtime = new GameRuntime(_services, _source);
+        var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -73,13 +78,11 @@ public sealed class DesktopHost
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
             _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
-            if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
-            _runtime = new GameRuntime(_services, _source);
             return _mode switch
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
-                _ => RunWindow(level),
+                _ => RunWindow(boot!),
             };
         }
         catch (Exception e) when (e is SceneLoadException or LevelFileException or InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
@@ -116,9 +119,9 @@ public sealed class DesktopHost
 
     // ---- modes ----------------------------------------------------------------------------------
 
-    private int RunWindow(int level)
+    private int RunWindow(Task boot)
     {
-        _runtime.Boot(level);
+        boot.GetAwaiter().GetResult();
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleHostKeys();
