@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using Sprout.Desktop.Art;
 using Sprout.Desktop.Devices;
@@ -34,6 +33,7 @@ public sealed class DesktopHost
     private readonly FramePacing _pacing = new();
     private bool _quit;
     private string? _pendingScreenshot;
+    private readonly ScreenshotGate _screenshots = new();
 
     public DesktopHost(GameOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
     {
@@ -109,6 +109,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_width, _height, "Sprout");
         if (!Raylib.IsWindowReady()) return false;
+        _screenshots.Install();
         Renderer = GraphicsProbe.RendererName();
         return true;
     }
@@ -200,7 +201,11 @@ public sealed class DesktopHost
             Capture(capture ?? _pendingScreenshot!);
             _pendingScreenshot = null;
         }
+        // The library's own F12 picture is taken inside EndDrawing; the gate refuses it, and the library's two
+        // warnings about that are not the player's concern.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.EndDrawing();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!_firstFrameShown) ReportFirstFrame();
     }
 
@@ -214,12 +219,12 @@ public sealed class DesktopHost
         _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
     }
 
-    private static void Capture(string path)
+    private void Capture(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        bool ok = _screenshots.Export(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"sprout: could not write the screenshot {path}");
     }
@@ -231,7 +236,7 @@ public sealed class DesktopHost
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            _pendingScreenshot = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+            _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
         if (_runtime.Paused)
         {
