@@ -19,7 +19,7 @@ public sealed class DesktopHost
     private const float FixedStep = 1f / 60f;
     private const float MaxFrameStep = 0.1f;
 
-    private readonly GameOptions _options;
+    private readonly HostOptions _options;
     private readonly HostMode _mode;
     private readonly ISceneSource _source;
     private readonly GameServices _services;
@@ -35,7 +35,7 @@ public sealed class DesktopHost
     private string? _pendingScreenshot;
     private readonly ScreenshotGate _screenshots = new();
 
-    public DesktopHost(GameOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
+    public DesktopHost(HostOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
     {
         _options = options;
         _mode = mode;
@@ -55,7 +55,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 3;
         }
-        int level = _options.Level ?? 0;
+        int level = _options.Game.Level ?? 0;
         if (level >= _source.SceneCount)
         {
             Console.Error.WriteLine($"sprout: there is no level {level}; the build list has {_source.SceneCount} scene(s) (0 to {_source.SceneCount - 1})");
@@ -64,7 +64,7 @@ public sealed class DesktopHost
 
         // The window's level is built while the window opens and the atlases load: nothing of the two touches
         // the other until the first frame.
-        if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        if (_options.Game.SafeArea is { } safe) _services.Screen.SafeArea = safe;
         _runtime = new GameRuntime(_services, _source);
         var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
@@ -137,11 +137,11 @@ public sealed class DesktopHost
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
         _runtime.Boot(level);
-        if (_options.Script != null)
+        if (_options.Game.Script != null)
         {
             // The script plays with the window open: every frame it steps is drawn.
             var runner = new ScriptRunner(_runtime, _bindings, Console.Out) { StepFrame = dt => Frame(dt, capture: null) };
-            int code = runner.RunFile(_options.Script);
+            int code = runner.RunFile(_options.Game.Script);
             if (code != 0) return code;
         }
         for (int i = 0; i < _frames - 1; i++) Frame(FixedStep, capture: null);
@@ -165,7 +165,7 @@ public sealed class DesktopHost
         {
             Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",
         };
-        return bench.Run(_options.Level ?? 2, _source.SceneCount, _frames);
+        return bench.Run(_options.Game.Level ?? 2, _source.SceneCount, _frames);
     }
 
     // ---- one frame ------------------------------------------------------------------------------
