@@ -117,7 +117,8 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>
-    /// Feeds this frame's pointer to the interface: a press, a drag or a release. Runs at most once per frame
+    /// Feeds this frame's pointer to the interface: each press and release in the order they happened (a press and
+    /// its release inside one frame click as a tap does), then the drag of a held press. Runs at most once per frame
     /// (the first enabled canvas calls it in its early update); later calls in the same frame do nothing.
     /// </summary>
     public void ProcessPointer(InputState input)
@@ -126,14 +127,18 @@ public sealed class InterfaceSystem
         if (frame == _processedFrame) return;
         _processedFrame = frame;
         _pointer = input.PointerPosition;
-        bool drag = input.PointerHeld && _held != null;
-        if (!input.PointerPressed && !drag && !input.PointerReleased) return;
+        for (int i = 0; i < input.PointerEdgeCount; i++)
+        {
+            var edge = input.GetPointerEdge(i);
+            var at = HitTest(edge.Position);
+            if (edge.Down) PressHit(at);
+            else ReleaseHit(at);
+        }
+        if (!input.PointerHeld || _held == null) return;
         var hit = HitTest(_pointer);
         _over = hit != null;
         _overFrame = frame;
-        if (input.PointerPressed) PressHit(hit);
-        else if (input.PointerHeld && _held != null) _heldOver = ButtonFor(hit) == _held;
-        if (input.PointerReleased) ReleaseHit(hit);
+        _heldOver = ButtonFor(hit) == _held;
     }
 
     private void PressHit(SceneObject? hit)
