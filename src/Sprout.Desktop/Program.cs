@@ -1,3 +1,4 @@
+using Sprout.Desktop.Art;
 using Sprout.Desktop.Host;
 using Sprout.Game;
 using Sprout.Platform;
@@ -24,7 +25,7 @@ if (mode == null)
 LevelLibrary library;
 try
 {
-    library = GameSetup.CreateLibrary(options.Levels);
+    library = GameSetup.CreateLibrary(options.Levels, ArtNames.Known);
 }
 catch (Exception e) when (e is DirectoryNotFoundException or LevelFileException or IOException or UnauthorizedAccessException)
 {

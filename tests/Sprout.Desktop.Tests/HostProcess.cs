@@ -38,11 +38,10 @@ public static class HostProcess
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.WorkingDirectory = AppContext.BaseDirectory;
-        // Each run keeps its settings, analytics and log in a folder of its own, never the user's.
-        var home = Path.Combine(Path.GetTempPath(), "sprout-host-runs", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(home);
-        psi.Environment["SPROUT_SETTINGS"] = Path.Combine(home, "settings.json");
-        psi.Environment["SPROUT_DATA_DIR"] = home;
+        // Each run keeps its settings, analytics and log in a folder of its own, never the user's, removed after it.
+        using var home = new TempFolder();
+        psi.Environment["SPROUT_SETTINGS"] = home.File("settings.json");
+        psi.Environment["SPROUT_DATA_DIR"] = home.Path;
         adjust?.Invoke(psi);
         using var proc = Process.Start(psi)!;
         var stdout = proc.StandardOutput.ReadToEndAsync();
@@ -64,6 +63,18 @@ public static class HostProcess
             if (File.Exists(candidate)) return candidate;
         }
         return null;
+    }
+}
+
+/// <summary>
+/// A fact that only means something on Linux (where the host looks for an X or Wayland display); skipped elsewhere,
+/// with the reason.
+/// </summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the host's display check is the Linux one (DISPLAY or WAYLAND_DISPLAY)";
     }
 }
 

@@ -156,14 +156,9 @@ public class ParticleSimulationTests
         var stream = Emitter(burst: false, count: 120, lifetime: 0.5f);
         var burst = Emitter(count: 10);
         for (int i = 0; i < 120; i++) { sim.BeginFrame(Dt); sim.Observe(stream, Matrix4x4.Identity); sim.Observe(burst, Matrix4x4.Identity); sim.EndFrame(); }
-        // A per-frame allocation shows in every window; the runtime's own one-off work (tiering up) in one at most.
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 120; i++) { sim.BeginFrame(Dt); sim.Observe(stream, Matrix4x4.Identity); sim.Observe(burst, Matrix4x4.Identity); sim.EndFrame(); }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }, windows: 5));
     }
 }

@@ -144,15 +144,7 @@ public class VertexBatchTests
         }
         Fill();
         Fill();
-        // The least of three windows: the runtime's own one-off work can land in one, a refill's allocation in all.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Fill();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(Fill));
     }
 }
 

@@ -3,17 +3,19 @@ using Xunit.Abstractions;
 namespace Sprout.Desktop.Tests;
 
 /// <summary>The host run for real, in a window on a (virtual) screen, checked through its screenshots.</summary>
-public class WindowTests
+public sealed class WindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
+    // Scripts and screenshots of one test, removed with it.
+    private readonly TempFolder _temp = new();
 
     public WindowTests(ITestOutputHelper output) => _out = output;
 
+    public void Dispose() => _temp.Dispose();
+
     private PngImage Screenshot(string name, params string[] extra)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sprout-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, name);
+        var file = _temp.File(name);
         var args = new List<string> { "--screenshot", file };
         args.AddRange(extra);
         var r = HostProcess.Run(args, withScreen: true);
@@ -21,9 +23,7 @@ public class WindowTests
         _out.WriteLine(r.Errors);
         Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
         Assert.True(File.Exists(file), "no screenshot was written");
-        var png = PngImage.Read(file);
-        Directory.Delete(dir, recursive: true);
-        return png;
+        return PngImage.Read(file);
     }
 
     [WindowFact]
@@ -48,8 +48,7 @@ public class WindowTests
 
     private string ScriptFile(string text)
     {
-        var file = Path.Combine(Path.GetTempPath(), "sprout-window-tests", Guid.NewGuid().ToString("N") + ".play");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var file = _temp.File(Guid.NewGuid().ToString("N") + ".play");
         File.WriteAllText(file, text);
         return file;
     }
@@ -139,10 +138,9 @@ public class WindowTests
         }
     }
 
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_the_host_says_how_to_run_and_exits_with_code_3()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var r = HostProcess.Run(new[] { "--frames", "1" }, withScreen: false, psi =>
         {
             psi.Environment.Remove("DISPLAY");

@@ -32,9 +32,6 @@ public sealed class DesktopHost
     private readonly CharacterClips _clips = new();
     private readonly DesktopInput _input = new();
     private readonly FramePacing _pacing = new();
-    private bool _paused;
-    private float _timeScaleBeforePause = 1f;
-    private World? _pausedWorld;
     private bool _quit;
     private string? _pendingScreenshot;
 
@@ -65,6 +62,11 @@ public sealed class DesktopHost
             return 2;
         }
 
+        // The window's level is built while the window opens and the atlases load: nothing of the two touches
+        // the other until the first frame.
+        if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        _runtime = new GameRuntime(_services, _source);
+        var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -75,14 +77,12 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
-            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-            if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
-            _runtime = new GameRuntime(_services, _source);
+            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
             return _mode switch
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
-                _ => RunWindow(level),
+                _ => RunWindow(boot!),
             };
         }
         catch (Exception e) when (e is SceneLoadException or LevelFileException or InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
@@ -119,9 +119,9 @@ public sealed class DesktopHost
 
     // ---- modes ----------------------------------------------------------------------------------
 
-    private int RunWindow(int level)
+    private int RunWindow(Task boot)
     {
-        _runtime.Boot(level);
+        boot.GetAwaiter().GetResult();
         while (!_quit && !Raylib.WindowShouldClose())
         {
             HandleHostKeys();
@@ -274,9 +274,9 @@ public sealed class DesktopHost
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _services.Screen.Width = w;
         _services.Screen.Height = h;
-        if (_paused && !ReferenceEquals(_pausedWorld, _runtime.World)) _paused = false;
         // Screenshots and benchmarks play without the devices, so they come out the same every run.
-        if (_paused) _input.Neutral(_services.Input);
+        bool paused = _runtime.Paused;
+        if (paused) _input.Neutral(_services.Input);
         else if (_mode == HostMode.Window) _input.Poll(_services.Input, h);
         _runtime.Frame(dt);
         var world = _runtime.World;
@@ -284,13 +284,14 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         if (world != null)
         {
-            _clips.Apply(world);
-            _renderer.Draw(world, w, h, world.Time.FrameDelta);
+            // Paused, the scene is drawn as it stands: the characters hold their pose and the particles stand still.
+            if (!paused) _clips.Apply(world);
+            _renderer.Draw(world, w, h, paused ? 0f : world.Time.FrameDelta);
             var cam = SceneRenderer.ViewCamera(world);
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
-            if (_paused) HandlePauseChoice(_interface.DrawPauseMenu());
+            if (paused) HandlePauseChoice(_interface.DrawPauseMenu());
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (capture != null || _pendingScreenshot != null)
@@ -300,6 +301,17 @@ public sealed class DesktopHost
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        if (!_firstFrameShown) ReportFirstFrame();
+    }
+
+    private bool _firstFrameShown;
+
+    /// <summary>How long the launch took to show something, in the log: the start-up's own measure.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
     }
 
     private static void Capture(string path)
@@ -320,26 +332,19 @@ public sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             _pendingScreenshot = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
-        if (_paused)
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        if (_runtime.Paused)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
             if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
         }
     }
 
+    /// <summary>Pauses or resumes the game; the runtime then runs no frame of the scene until resumed.</summary>
     private void SetPaused(bool paused)
     {
-        var world = _runtime.World;
-        if (world == null || paused == _paused) return;
-        _paused = paused;
-        if (paused)
-        {
-            _pausedWorld = world;
-            _timeScaleBeforePause = world.Time.TimeScale;
-            world.Time.TimeScale = 0f;
-        }
-        else world.Time.TimeScale = _timeScaleBeforePause;
+        if (_runtime.World == null) return;
+        _runtime.Paused = paused;
     }
 
     private void HandlePauseChoice(PauseMenuAction choice)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Chest;
@@ -52,7 +53,7 @@ public sealed class ChestController : Behaviour
     /// <summary>One physics step with a collider inside the zone.</summary>
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         var show = Show;
         if (show != null)
         {
@@ -76,7 +77,7 @@ public sealed class ChestController : Behaviour
             World.Tweens.Scale(chestFX.Transform, new Vector3(FxGrownScale), FxSeconds);
             glowShrinking = false;
         }
-        World.Log.Write("opening");
+        World.Log.Write(LogTexts.ChestOpening);
     }
 
     private void CancelFilling()
@@ -127,7 +128,7 @@ public sealed class ChestController : Behaviour
             copy.Transform.Position = spillAt;
             SwitchCollider(copy);
             itemsPickable.Add(copy);
-            copy.Transform.LocalScale = new Vector3(copy.Tag == "Coin" ? CoinScale : GoodsScale);
+            copy.Transform.LocalScale = new Vector3(copy.Tag == Tags.Coin ? CoinScale : GoodsScale);
             generatedItemsList.Add(copy);
         }
         chestFX?.SetActive(false);

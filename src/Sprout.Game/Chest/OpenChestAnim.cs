@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Chest;
@@ -80,8 +81,8 @@ public sealed class OpenChestAnim : Behaviour
 
         var forward = Transform.Forward;
         var right = Transform.Right;
-        World.Log.Write("z_z : " + forward.ToString(null, CultureInfo.InvariantCulture)
-            + " x_x: " + right.ToString(null, CultureInfo.InvariantCulture));
+        World.Log.Write(LogTexts.ChestForward + forward.ToString(null, CultureInfo.InvariantCulture)
+            + LogTexts.ChestRight + right.ToString(null, CultureInfo.InvariantCulture));
 
         float step = SideStep(forward, right);
         if (items != null)

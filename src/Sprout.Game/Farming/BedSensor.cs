@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -11,7 +12,6 @@ namespace Sprout.Game.Farming;
 /// </summary>
 public abstract class BedSensor : Behaviour
 {
-    public const string BedTag = "bed";
     private static readonly Vector3 EffectOffset = new(0f, 0f, 0.5f);
     private const float EffectLifetime = 2f;
 
@@ -35,7 +35,7 @@ public abstract class BedSensor : Behaviour
     /// <summary>The bed whose zone <paramref name="other"/> is, or null for any other collider.</summary>
     protected BedController? BedOf(Collider other)
     {
-        if (other.Tag != BedTag) return null;
+        if (other.Tag != Tags.Bed) return null;
         var obj = other.SceneObject;
         if (lastBed != null && lastBed.SceneObject == obj && !lastBed.IsDestroyed) return lastBed;
         var bed = obj.GetComponent<BedController>();
@@ -72,7 +72,7 @@ public abstract class BedSensor : Behaviour
         // The countdown starts only when the sowing animation ends, so a step that sows never also waters.
         if (!bed.isGrow && !bed.isWatering && bed.isTimerOn)
         {
-            World.Log.Write("WELL");
+            World.Log.Write(LogTexts.Watering);
             if (!inventory.RemoveObject(ItemCodes.Bucket)) return;
             inventory.bucketCol--;
             StartSequence(WateringAnim(bed));
@@ -92,6 +92,7 @@ public abstract class BedSensor : Behaviour
         bed.ShowStage(2, false);
         bed.ShowStage(3, false);
         bed.plantedType = ItemCodes.Empty;
+        bed.harvests++;
         bed.isPlanted = false;
         bed.isGrow = false;
         bed.isWatering = false;
@@ -119,8 +120,13 @@ public abstract class BedSensor : Behaviour
         bed.ShowStage(0, true);
     }
 
+    /// <summary>
+    /// The can shows while the watering plays and goes at its end. The water soaks in (double speed, wet soil)
+    /// only if the bed was not harvested meanwhile: a crop sown after that harvest has not been watered.
+    /// </summary>
     private IEnumerator WateringAnim(BedController bed)
     {
+        int harvests = bed.harvests;
         FireTrigger("Watering");
         var can = World.Find<Watering>()?.wateringCan;
         can?.SetActive(true);
@@ -136,6 +142,7 @@ public abstract class BedSensor : Behaviour
         yield return Wait.Seconds(SoakSeconds);
 
         can?.SetActive(false);
+        if (bed.harvests != harvests) yield break;
         bed.coef = 2f;
         SetSoil(bed, matWatered);
     }

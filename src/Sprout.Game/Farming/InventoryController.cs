@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -10,7 +11,7 @@ namespace Sprout.Game.Farming;
 /// the item's sprite and a number. Adding fills the lowest fitting slot, taking drains the highest matching one.
 /// Items that come from a place in the world fly into their cell as an icon and show there when it arrives.
 /// </summary>
-public sealed class InventoryController : Behaviour, Sprout.Game.Market.ICountedInventory
+public sealed class InventoryController : Behaviour, ICountedInventory
 {
     /// <summary>A stack built by adding never grows past this.</summary>
     public const int StackLimit = 10;
@@ -186,7 +187,7 @@ public sealed class InventoryController : Behaviour, Sprout.Game.Market.ICounted
         var copy = World.Instantiate(icon);
         World.Tweens.Scale(copy.Transform, Vector3.One, 0f);
         copy.Transform.SetParent(image.Transform, true);
-        World.Log.Write("AAA");
+        World.Log.Write(LogTexts.InventoryPick);
         if (cam != null) copy.Transform.Position = cam.WorldToScreenPoint(pos);
         yield return null;
 

@@ -1,3 +1,4 @@
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -16,7 +17,7 @@ public sealed class InventoryTractor : BedSensor
 
     protected override void LogSowing(int seed)
     {
-        if (seed == ItemCodes.Crop3Seeds) World.Log.Write("ASDSAD");
+        if (seed == ItemCodes.Crop3Seeds) World.Log.Write(LogTexts.TractorCrop3Seeds);
     }
 
     protected override void OnTriggerStay(Collider other) => Stay(other);

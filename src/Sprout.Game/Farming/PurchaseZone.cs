@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -43,7 +44,7 @@ public abstract class PurchaseZone : Behaviour
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.BySearch(World)) return;
         if (!isPaid && !isShown) OpenPanel();
         OnStandingStill();
@@ -68,9 +69,13 @@ public abstract class PurchaseZone : Behaviour
         if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
     }
 
-    /// <summary>Pays the price and plays the paid animation; with too few coins nothing happens and the panel stays open.</summary>
+    /// <summary>
+    /// Pays the price and plays the paid animation; with too few coins nothing happens and the panel stays open.
+    /// A paid zone's button does nothing: the panel stays pressable while it shrinks, and a second press must not pay again.
+    /// </summary>
     public void BuyButton()
     {
+        if (isPaid) return;
         var ui = World.Find<UIController>();
         if (ui == null || ui.coinsNumber < price) return;
         ui.AddCoin(-price);

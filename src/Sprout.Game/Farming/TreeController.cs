@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -42,7 +43,7 @@ public sealed class TreeController : PurchaseZone
         {
             radialBar?.SceneObject.SetActive(true);
             timer -= World.Time.UnscaledDeltaTime;
-            World.Log.Write("TIMER ", timer);
+            World.Log.Write(LogTexts.TreeTimer, timer);
             if (timer > 0f)
             {
                 if (radialBar != null) radialBar.FillAmount = 1f - timer / _timer;

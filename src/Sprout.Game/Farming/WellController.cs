@@ -1,5 +1,6 @@
 using System.Collections;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -15,7 +16,7 @@ public sealed class WellController : Behaviour
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.BySearch(World) || inProcess) return;
         StartSequence(AddBucket());
         inProcess = true;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Sprout.Game.Market;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Flow;
@@ -34,7 +34,7 @@ public sealed class FinishController : Behaviour
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.BySearch(World)) return;
         var ui = World.Find<UIController>();
         if (ui == null || ui.coinsNumber < price || isFinish) return;
@@ -47,7 +47,7 @@ public sealed class FinishController : Behaviour
     {
         player.SceneObject.GetComponentInParent<Animator>()?.SetTrigger("Victory");
         yield return Wait.Seconds(FinishDelay);
-        World.Find<UIHelper>()?.Finish();
+        World.Find<IFinishScreen>()?.Finish();
         World.Find<UIController>()?.SceneObject.SetActive(false);
     }
 

@@ -1,3 +1,4 @@
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Flow;
@@ -7,14 +8,14 @@ public sealed class StartSceneController : Behaviour
 {
     protected override void Start()
     {
-        World.Log.Write("1!");
+        World.Log.Write(LogTexts.StartSceneStart);
         LoadLevelLate();
     }
 
     public void LoadLevelLate()
     {
-        World.Log.Write("3!");
-        World.Log.Write("4!");
+        World.Log.Write(LogTexts.StartSceneLoad);
+        World.Log.Write(LogTexts.StartSceneLoadNext);
         var scenes = World.Services.Scenes;
         int next = scenes.ActiveIndex + 1;
         scenes.LoadInBackground(scenes.HasScene(next) ? next : BuildList.FirstLevel);

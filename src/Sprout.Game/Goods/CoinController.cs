@@ -1,3 +1,4 @@
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
@@ -9,6 +10,6 @@ public sealed class CoinController : Behaviour
 
     internal void Enter(Collider other)
     {
-        if (other.Tag == GoodsTags.Inventory) World.Destroy(SceneObject);
+        if (other.Tag == Tags.Inventory) World.Destroy(SceneObject);
     }
 }

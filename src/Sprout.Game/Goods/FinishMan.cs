@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
@@ -31,7 +32,7 @@ public sealed class FinishMan : Behaviour
     /// <summary>The refusal check: the bubble shakes when the player walks in holding none of the wanted goods.</summary>
     internal void Enter(Collider other)
     {
-        if (other.Tag != GoodsTags.Player) return;
+        if (other.Tag != Tags.Player) return;
         numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
     }
 
@@ -41,7 +42,7 @@ public sealed class FinishMan : Behaviour
     /// </summary>
     internal void Stay(Collider other)
     {
-        if (other.Tag != GoodsTags.Player) return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.ByPlayer(other)) return;
         runFor ??= other;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Sprout.Game.Flow;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
@@ -60,9 +61,9 @@ public sealed class Inventory : Behaviour
     /// <summary>The pick rules: a pickable good goes to a free cell, a coin flies to the coin icon.</summary>
     internal void Enter(Collider other)
     {
-        if (other.Tag == GoodsTags.Item && other.SceneObject.GetComponent<Item>() is { isPickable: true })
+        if (other.Tag == Tags.Item && other.SceneObject.GetComponent<Item>() is { isPickable: true })
             PickItem(other.SceneObject);
-        if (other.Tag == GoodsTags.Coin)
+        if (other.Tag == Tags.Coin)
             StartSequence(PickCoinAnim(other.SceneObject));
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
@@ -42,14 +43,14 @@ public sealed class ShopController : Behaviour
     /// <summary>The refusal check: the bubble shakes when the player walks in holding none of the wanted goods.</summary>
     internal void Enter(Collider other)
     {
-        if (other.Tag != GoodsTags.Player) return;
+        if (other.Tag != Tags.Player) return;
         numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
     }
 
     /// <summary>A player standing still in the zone starts a run, unless one is under way.</summary>
     internal void Stay(Collider other)
     {
-        if (other.Tag != GoodsTags.Player) return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.ByPlayer(other)) return;
         if (isWorking) return;
         StartSequence(ShopWork(other));
@@ -99,7 +100,7 @@ public sealed class ShopController : Behaviour
         ui.AddCoin(-coinsPrice);
         isCharged = true;
         for (int i = 0; i < sprites.Count; i++)
-            if (sprites[i].Tag == GoodsTags.Coin) Dim(sprites[i]);
+            if (sprites[i].Tag == Tags.Coin) Dim(sprites[i]);
     }
 
     private void HandOver(Inventory inventory, int cell, SceneObject wanted, Collider other)
@@ -153,7 +154,7 @@ public sealed class ShopController : Behaviour
         var t = reward.Transform;
         t.Position = (pointTo ?? SceneObject).Transform.Position;
         t.Rotation = Quaternion.Identity;
-        if (reward.Tag == GoodsTags.Coin)
+        if (reward.Tag == Tags.Coin)
         {
             t.LocalScale = new Vector3(CoinRewardScale);
             inventory?.PickCoin(reward);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Guidance;
@@ -9,7 +10,7 @@ namespace Sprout.Game.Guidance;
 /// the player leaves. Once the zone's purchase is made (<see cref="Open"/>) it shows the next guidance stage and
 /// no longer reacts; a stage-3 arrow instead removes its zone at the first stand-still.
 /// </summary>
-public sealed class ArrowController : Behaviour, Sprout.Game.Farming.IOpenable
+public sealed class ArrowController : Behaviour, IOpenable
 {
     private const float BobTo = 2.9f, BobSeconds = 0.5f;
     private const float ShrinkSeconds = 0.2f, GrownScale = 1.4f;
@@ -46,7 +47,7 @@ public sealed class ArrowController : Behaviour, Sprout.Game.Farming.IOpenable
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player" || isOpen) return;
+        if (other.Tag != Tags.Player || isOpen) return;
         if (!StandStill.ByPlayer(other))
         {
             isOpening = false;
@@ -64,7 +65,7 @@ public sealed class ArrowController : Behaviour, Sprout.Game.Farming.IOpenable
 
     internal void Leave(Collider other)
     {
-        if (other.Tag != "Player" || isOpen) return;
+        if (other.Tag != Tags.Player || isOpen) return;
         if (arrow != null) World.Tweens.Scale(arrow.Transform, new Vector3(GrownScale), ShrinkSeconds);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Guidance;
@@ -37,7 +38,7 @@ public sealed class ArrowController1 : Behaviour
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.ByPlayer(other) || isOpening) return;
         if (arrow != null) World.Tweens.Scale(arrow.Transform, Vector3.Zero, ShrinkSeconds);
         StartSequence(Next());

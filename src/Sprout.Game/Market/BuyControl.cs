@@ -1,5 +1,5 @@
 using Sprout.Game.Flow;
-using Sprout.Game.Guidance;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Market;
@@ -10,7 +10,6 @@ namespace Sprout.Game.Market;
 /// </summary>
 public sealed class BuyControl : MarketZone
 {
-    private const int TomatoSeeds = 1, Crop2Seeds = 2, Crop3Seeds = 7;
     private const int TomatoSeedsPrice = 40, Crop2SeedsPrice = 70, Crop3SeedsPrice = 130;
 
     public int price;
@@ -25,15 +24,15 @@ public sealed class BuyControl : MarketZone
     /// <summary>Tomato seeds for 40 coins; in the tutorial every purchase also opens the next zone arrow.</summary>
     public void BuyButton1()
     {
-        if (!Buy(TomatoSeedsPrice, TomatoSeeds)) return;
-        if (isTutorial && arrow != null && !arrow.IsDestroyed) arrow.GetComponent<ArrowController>()?.Open();
+        if (!Buy(TomatoSeedsPrice, ItemCodes.TomatoSeeds)) return;
+        if (isTutorial && arrow != null && !arrow.IsDestroyed) arrow.GetComponent<IOpenable>()?.Open();
     }
 
     /// <summary>Crop 2 seeds for 70 coins.</summary>
-    public void BuyButton2() => Buy(Crop2SeedsPrice, Crop2Seeds);
+    public void BuyButton2() => Buy(Crop2SeedsPrice, ItemCodes.Crop2Seeds);
 
     /// <summary>Crop 3 seeds for 130 coins.</summary>
-    public void BuyButton3() => Buy(Crop3SeedsPrice, Crop3Seeds);
+    public void BuyButton3() => Buy(Crop3SeedsPrice, ItemCodes.Crop3Seeds);
 
     private bool Buy(int cost, int type)
     {

@@ -1,4 +1,5 @@
 using Sprout.Game.Movement;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Market;
@@ -21,7 +22,7 @@ public abstract class MarketZone : Behaviour
 
     internal void Stay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (!StandStill.BySearch(World)) return;
         if (isOpen) return;
         PanelTweens.Show(World, Panel, Backdrop);

@@ -1,4 +1,5 @@
 using Sprout.Game.Flow;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Market;
@@ -9,7 +10,6 @@ namespace Sprout.Game.Market;
 /// </summary>
 public sealed class SaleController : MarketZone
 {
-    private const int Tomatoes = 3, Crop2Harvest = 4, Crop3Harvest = 6, Apples = 8;
     private const int TomatoesPay = 75, Crop2HarvestPay = 160, Crop3HarvestPay = 340, ApplesPay = 125;
 
     public SceneObject? saleButton;
@@ -23,20 +23,20 @@ public sealed class SaleController : MarketZone
     /// <summary>A tomato for 75 coins; the tutorial's first such sale removes its arrow.</summary>
     public void SaleButton1()
     {
-        if (!Sell(Tomatoes, TomatoesPay)) return;
+        if (!Sell(ItemCodes.Tomatoes, TomatoesPay)) return;
         if (!isTutorial) return;
         if (arrow != null) World.Destroy(arrow);
         isTutorial = false;
     }
 
     /// <summary>Crop 2 harvest for 160 coins.</summary>
-    public void SaleButton2() => Sell(Crop2Harvest, Crop2HarvestPay);
+    public void SaleButton2() => Sell(ItemCodes.Crop2Harvest, Crop2HarvestPay);
 
     /// <summary>Crop 3 harvest for 340 coins.</summary>
-    public void SaleButton3() => Sell(Crop3Harvest, Crop3HarvestPay);
+    public void SaleButton3() => Sell(ItemCodes.Crop3Harvest, Crop3HarvestPay);
 
     /// <summary>An apple for 125 coins.</summary>
-    public void SaleButtonApple() => Sell(Apples, ApplesPay);
+    public void SaleButtonApple() => Sell(ItemCodes.Apples, ApplesPay);
 
     private bool Sell(int type, int amount)
     {

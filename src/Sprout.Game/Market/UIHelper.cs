@@ -1,3 +1,4 @@
+using Sprout.Game.Flow;
 using Sprout.Platform;
 
 namespace Sprout.Game.Market;
@@ -7,7 +8,7 @@ namespace Sprout.Game.Market;
 /// and close buttons, hides the slots of the trades the level does not offer, and hides the seed shop until land
 /// is bought. Also shows the finish screen at the end of a farm level.
 /// </summary>
-public sealed class UIHelper : Behaviour
+public sealed class UIHelper : Behaviour, IFinishScreen
 {
     private const int SellButtonCount = 4, BuyButtonCount = 3;
 

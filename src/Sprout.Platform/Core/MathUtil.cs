@@ -78,7 +78,14 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    /// <summary>Rotates <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxRadians"/>, keeping its length.</summary>
+    /// <summary>Cosine of the angle past which two directions count as opposite when turning (within about 0.6 degrees).</summary>
+    private const float NearOpposite = -0.99995f;
+
+    /// <summary>
+    /// Rotates <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxRadians"/>,
+    /// keeping its length. Toward the opposite direction (or within a fraction of a degree of it) it turns about
+    /// world up, so a heading over the ground stays over the ground.
+    /// </summary>
     public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians)
     {
         float lenC = current.Length();
@@ -90,11 +97,13 @@ public static class MathUtil
         float angle = MathF.Acos(dot);
         if (angle <= maxRadians || angle < 1e-7f) return b * lenC;
         var axis = Vector3.Cross(a, b);
-        if (axis.LengthSquared() < 1e-12f)
+        if (dot < NearOpposite)
         {
-            // Opposite directions: turn about any perpendicular, preferring the vertical.
-            axis = Vector3.Cross(a, Vector3.UnitY);
-            if (axis.LengthSquared() < 1e-12f) axis = Vector3.Cross(a, Vector3.UnitX);
+            // Opposite or nearly so: the cross product is mostly rounding and may lie flat, which would tip the
+            // heading over. Turn about world up (its part square to the heading), the way the cross leans if it does.
+            var up = Vector3.UnitY - a * a.Y;
+            if (up.LengthSquared() < 1e-12f) up = Vector3.Cross(a, Vector3.UnitX);
+            axis = Vector3.Dot(axis, up) < 0f ? -up : up;
         }
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians);
         return Vector3.Transform(a, q) * lenC;

@@ -103,6 +103,16 @@ public sealed class GameLog : IDisposable
         return list;
     }
 
+    /// <summary>The index (counted as <see cref="Count"/> is) of the oldest line still in memory.</summary>
+    public long Oldest => Math.Max(0, _count - Capacity);
+
+    /// <summary>The line of index <paramref name="index"/> (from <see cref="Oldest"/> to <see cref="Count"/> - 1), formatted.</summary>
+    public string LineAt(long index)
+    {
+        if (index < Oldest || index >= _count) throw new ArgumentOutOfRangeException(nameof(index), $"line {index} is not in memory");
+        return Format(_ring[index % Capacity]);
+    }
+
     /// <summary>The most recent line, or null.</summary>
     public string? Last => _count == 0 ? null : Format(_ring[(_count - 1) % Capacity]);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Sprout.Platform;
@@ -8,13 +9,15 @@ namespace Sprout.Platform;
 /// file in the same folder, flushed to disk, renamed over the old one), so a crash mid-write leaves the old file.
 /// Nothing here throws:
 /// <list type="bullet">
-/// <item>A file that is not valid JSON (or not an object) is reported once in the log, copied to
+/// <item>A file that is not valid UTF-8 text, not valid JSON or not an object is reported once in the log, copied to
 /// <c>settings.json.corrupt</c> and treated as empty; the next write replaces it.</item>
 /// <item>An entry whose value is not an integer is skipped with a log line; the file is copied to
 /// <c>.corrupt</c> as well, so the skipped entry is not lost when the file is rewritten.</item>
 /// <item>A file that exists but cannot be read is reported once and left alone: the store runs in memory only.</item>
 /// <item>A file that cannot be written is reported once; the store keeps the values in memory and tries
 /// again on the next write.</item>
+/// <item>Temporary files that a write killed half-way left beside the file (<c>settings.json.tmp-&lt;pid&gt;</c>)
+/// are removed when the store is made, unless the process that owns one is still running.</item>
 /// </list>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
@@ -31,6 +34,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         FilePath = path;
         _log = log;
+        RemoveLeftoverTemporaries();
         _memoryOnly = !Load();
     }
 
@@ -70,6 +74,12 @@ public sealed class FileSettingsStore : ISettingsStore
         var json = bytes.AsMemory();
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         if (json.IsEmpty) return true;
+        int badByte = Utf8Text.FirstInvalidByte(json.Span);
+        if (badByte >= 0)
+        {
+            ReportCorrupt($"it is not valid UTF-8 text (a bad byte at offset {badByte + (bytes.Length - json.Length)})");
+            return true;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -122,6 +132,46 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files of writes that never finished (the game was killed between writing the
+    /// temporary file and renaming it). A file whose process is still running may be a write in progress and stays.
+    /// </summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        string prefix = Path.GetFileName(FilePath) + ".tmp-";
+        string[] leftovers;
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
+            leftovers = Directory.GetFiles(dir, prefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return;
+        }
+        foreach (string leftover in leftovers)
+        {
+            string pid = Path.GetFileName(leftover)[prefix.Length..];
+            if (pid.Length == 0 || !int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)) continue;
+            if (id != Environment.ProcessId && IsRunning(id)) continue;
+            if (TryDelete(leftover)) _log.Write($"removed {leftover}, left by a settings write that did not finish");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The temporary file a write goes through, beside the settings file (one per process).</summary>
     internal static string TempPathFor(string path) => path + ".tmp-" + Environment.ProcessId;
 
@@ -158,10 +208,14 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static string Describe(JsonElement e) => e.ValueKind switch

@@ -232,33 +232,18 @@ public class ChestControllerTests
         l.Inside();
         l.Stick(0.3f, 0f);
         l.Tick(30);
-        long moving = LeastAllocated(() => l.Tick(40));
+        long moving = Allocations.Least(() => l.Tick(40));
         Assert.False(l.Chest.IsOpening);
 
         l.Release();
         l.Tick(20);                                        // the stand-still starts its tweens
-        long filling = LeastAllocated(() => l.Tick(20));
+        long filling = Allocations.Least(() => l.Tick(20));
         Assert.True(l.Chest.IsOpening);
         Assert.False(l.Chest.IsOpen);
 
         Assert.Equal((0L, 0L), (moving, filling));
     }
 
-    /// <summary>
-    /// The bytes allocated by the least costly of three runs of <paramref name="window"/>: a frame path that
-    /// allocates does so every run, while the runtime's own one-off work (other tests run alongside) does not.
-    /// </summary>
-    private static long LeastAllocated(Action window)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            window();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
 
     private static int IndexIn(SceneObject parent, SceneObject child)
     {

@@ -31,17 +31,7 @@ public class FarmAllocationTests
         b.F.Contacts.Hold(() => b.Machine.Stay(ripeZone));
         b.W.Seconds(2f);
 
-        // The smallest of three windows: the runtime's own one-off work (code being recompiled hotter) can land
-        // in any one window, while an allocation of the game's shows up in every one.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            b.W.Frames(100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(() => b.W.Frames(100)));
         Assert.True(b.Bed.timer < 17f);       // the bed grew meanwhile
         Assert.True(tree.timer < 995f);       // and the tree counted down
         Assert.True(ripe.isGrow);

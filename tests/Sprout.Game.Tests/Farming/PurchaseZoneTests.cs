@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sprout.Game.Farming;
 using Sprout.Game.Tests.Support;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Farming;

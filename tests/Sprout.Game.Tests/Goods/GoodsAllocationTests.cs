@@ -20,19 +20,7 @@ public class GoodsAllocationTests
         final.PlayerStandsInside();
         l.Run(1f);
 
-        // While the rest of the suite runs beside it, the runtime now and then allocates a few kilobytes on this
-        // thread once (in no frame in particular). A steady allocation shows in every window of 300 frames, so the
-        // frames are measured in windows until one allocates nothing.
-        long allocated = 0;
-        for (int window = 0; window < 5; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            l.Tick(300);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0) break;
-        }
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Least(() => l.Tick(300), windows: 5));
         Assert.Equal(new[] { 1, 2, -1, -1 }, l.HeldTypes());
     }
 }

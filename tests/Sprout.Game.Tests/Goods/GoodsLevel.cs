@@ -2,6 +2,7 @@ using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Goods;
 using Sprout.Game.Tests.Support;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Goods;
@@ -140,7 +141,7 @@ internal sealed class GoodsLevel
     public SceneObject Good(int type, Vector3 position, float toScale = 1.4f)
     {
         // Built apart and then put into the level, as a level file does: the pulse starts with its settings made.
-        var o = new SceneObject("Good" + type) { Tag = GoodsTags.Item };
+        var o = new SceneObject("Good" + type) { Tag = Tags.Item };
         o.Transform.LocalPosition = position;
         o.AddComponent<Rigidbody>();
         var box = o.AddComponent<BoxCollider>();
@@ -157,7 +158,7 @@ internal sealed class GoodsLevel
     public SceneObject Coin(Vector3 position)
     {
         var o = W.CreateObject("Coin");
-        o.Tag = GoodsTags.Coin;
+        o.Tag = Tags.Coin;
         o.Transform.Position = position;
         o.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
         return o;
@@ -166,7 +167,7 @@ internal sealed class GoodsLevel
     /// <summary>A wanted entry: a template good of a type.</summary>
     public static SceneObject Wanted(int type)
     {
-        var o = new SceneObject("Wanted" + type) { Tag = GoodsTags.Item };
+        var o = new SceneObject("Wanted" + type) { Tag = Tags.Item };
         o.AddComponent<Item>().type = type;
         return o;
     }

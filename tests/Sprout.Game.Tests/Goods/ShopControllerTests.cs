@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Goods;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Goods;
@@ -213,7 +214,7 @@ public class ShopControllerTests
         Assert.InRange(reward.Transform.LocalScale.X, 1.5f, 1.7f); // placed at 1.5, it pulses from there
         Assert.Equal(stand.PointTo.Transform.Position.X, reward.Transform.Position.X, 3);
         Assert.Equal(stand.PointTo.Transform.Position.Z, reward.Transform.Position.Z, 3);
-        Assert.Equal(GoodsTags.Item, reward.Tag);
+        Assert.Equal(Tags.Item, reward.Tag);
         Assert.True(reward.GetComponent<Item>()!.isPickable);
         Assert.NotNull(reward.GetComponent<BoxCollider>());
     }

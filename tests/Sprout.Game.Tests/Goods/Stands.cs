@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sprout.Game.Goods;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Goods;
@@ -115,7 +116,7 @@ internal sealed class ShopStand : Stand
             Shop.objectsNeed.Add(w);
             AddIcon("Icon" + Icons.Count, "Untagged");
         }
-        for (int i = 0; i < priceIcons; i++) AddIcon("Price" + i, GoodsTags.Coin);
+        for (int i = 0; i < priceIcons; i++) AddIcon("Price" + i, Tags.Coin);
         Shop.sprites.AddRange(Icons);
     }
 
@@ -137,7 +138,7 @@ internal sealed class ShopStand : Stand
     /// <summary>A reward coin template.</summary>
     public static SceneObject RewardCoin()
     {
-        var o = new SceneObject("RewardCoin") { Tag = GoodsTags.Coin };
+        var o = new SceneObject("RewardCoin") { Tag = Tags.Coin };
         o.AddComponent<BoxCollider>();
         return o;
     }
@@ -145,7 +146,7 @@ internal sealed class ShopStand : Stand
     /// <summary>A reward good template.</summary>
     public static SceneObject RewardGood(int type)
     {
-        var o = new SceneObject("RewardGood") { Tag = GoodsTags.Item };
+        var o = new SceneObject("RewardGood") { Tag = Tags.Item };
         o.AddComponent<Rigidbody>();
         o.AddComponent<BoxCollider>();
         new SceneObject("Glow").Transform.SetParent(o.Transform, false);

@@ -123,14 +123,7 @@ public class HandHintTests
     {
         var h = new HintLevel<Tutorial2>("finger", 0.5f, new Vector2(10f, 320f), Color.White).Begin();
         h.At(2.0);
-        long least = long.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.W.Frames(128, Dt);                            // four strokes
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(() => h.W.Frames(128, Dt)));   // four strokes a window
         Assert.True(h.Hint.Stroke!.CompletedLoops >= 16);
     }
 

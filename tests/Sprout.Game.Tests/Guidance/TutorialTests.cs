@@ -4,6 +4,7 @@ using Sprout.Game.Guidance;
 using Sprout.Game.Market;
 using Sprout.Game.Tests.Farming;
 using Sprout.Game.Tests.Support;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Guidance;
@@ -527,32 +528,17 @@ public class TutorialTests
         for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
         t.FirstCount = 3;
         t.Frame(10);
-        long planting = LeastAllocated(() => t.Frame(60));
+        long planting = Allocations.Least(() => t.Frame(60));
         Assert.True(t.Tutorial.IsTimerOn);
 
         t.Tutorial.stage = 7;
         t.Frame(10);
-        long selling = LeastAllocated(() => t.Frame(60));
+        long selling = Allocations.Least(() => t.Frame(60));
         t.Tutorial.stage = 2;
         t.Frame(10);
-        long pointing = LeastAllocated(() => t.Frame(60));
+        long pointing = Allocations.Least(() => t.Frame(60));
 
         Assert.Equal((0L, 0L, 0L), (planting, selling, pointing));
     }
 
-    /// <summary>
-    /// The bytes allocated by the least costly of three runs of <paramref name="window"/>: a frame path that
-    /// allocates does so every run, while the runtime's own one-off work (other tests run alongside) does not.
-    /// </summary>
-    private static long LeastAllocated(Action window)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            window();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
 }

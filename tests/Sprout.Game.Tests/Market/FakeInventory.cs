@@ -1,4 +1,5 @@
 using Sprout.Game.Market;
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Market;

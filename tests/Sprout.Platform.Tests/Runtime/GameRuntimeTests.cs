@@ -106,13 +106,13 @@ public sealed class GameRuntimeTests
     [Theory]
     [InlineData(4, 9, 1)]
     [InlineData(4, -1, 1)]
-    [InlineData(1, 5, 0)]
     public void An_index_not_in_the_build_list_falls_back_to_the_start_scene_with_a_log_line(int count, int asked, int expected)
     {
         var runtime = new GameRuntime(_services, Source(count));
         runtime.Boot(asked);
         Assert.Equal(expected, runtime.ActiveIndex);
 
+        runtime.Boot(2); // from a level: the start scene asking for a scene it lacks is a dead end
         runtime.Load(asked + 100);
         runtime.Frame(0.02f);
         Assert.Equal(expected, runtime.ActiveIndex);
@@ -176,5 +176,49 @@ public sealed class GameRuntimeTests
         Assert.Null(runtime.World!.FindByName("Thing 0"));
         Assert.Same(_services, runtime.World.Services);
         Assert.Equal(0.5f, runtime.World.Time.TimeScale);
+    }
+
+    /// <summary>Counts the frames it sees, on both clocks.</summary>
+    private sealed class Clock : Behaviour
+    {
+        public int updates, fixedSteps;
+        public float unscaled;
+        protected internal override void Update() { updates++; unscaled += World.Time.UnscaledDeltaTime; }
+        protected internal override void FixedUpdate() => fixedSteps++;
+    }
+
+    [Fact]
+    public void Paused_no_frame_of_the_scene_runs_on_either_clock_and_resumed_it_goes_on()
+    {
+        var runtime = new GameRuntime(_services, Source(1, (w, i) => w.CreateObject("Clock").AddComponent<Clock>()));
+        runtime.Boot(0);
+        var clock = runtime.World!.Find<Clock>()!;
+        for (int i = 0; i < 10; i++) runtime.Frame(0.02f);
+        var before = (clock.updates, clock.fixedSteps, clock.unscaled, runtime.World.Time.UnscaledTime, runtime.World.Time.FrameCount);
+
+        runtime.Paused = true;
+        _services.Input.SetPointer(true, new System.Numerics.Vector2(5, 5));
+        for (int i = 0; i < 100; i++) runtime.Frame(0.02f);
+        Assert.Equal(before, (clock.updates, clock.fixedSteps, clock.unscaled, runtime.World.Time.UnscaledTime, runtime.World.Time.FrameCount));
+        Assert.False(_services.Input.PointerPressed);   // the edges of paused frames are dropped, not saved up
+
+        runtime.Paused = false;
+        runtime.Frame(0.02f);
+        Assert.Equal(before.updates + 1, clock.updates);
+        Assert.Equal(1f / 50f * 11, clock.unscaled, 4);
+    }
+
+    [Fact]
+    public void A_load_asked_for_before_the_pause_still_happens_and_the_pause_holds_across_it()
+    {
+        var runtime = new GameRuntime(_services, Source(2, (w, i) => w.CreateObject("Clock").AddComponent<Clock>()));
+        runtime.Boot(0);
+        runtime.Load(1);
+        runtime.Paused = true;
+        runtime.Frame(0.02f);
+        Assert.Equal(1, runtime.ActiveIndex);
+        Assert.True(runtime.Paused);
+        runtime.Frame(0.02f);
+        Assert.Equal(0, runtime.World!.Find<Clock>()!.updates);
     }
 }

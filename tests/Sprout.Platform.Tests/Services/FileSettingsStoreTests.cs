@@ -178,4 +178,66 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.False(store.Persisting);
         Assert.Equal("{\"level\": 7}", File.ReadAllText(SettingsPath));
     }
+
+    public static TheoryData<string, byte[]> InvalidUtf8Files => new()
+    {
+        { "a bad byte in a key", Bytes("{\"lev", 0xFF, "el\": 3}") },
+        { "a bad byte in a value", Bytes("{\"level\": \"", 0xC3, "\"}") },
+        { "a lone continuation byte", Bytes("{\"level\": 2, \"co", 0x80, "ins\": 5}") },
+        { "an overlong encoding of '/'", Bytes("{\"a", 0xC0, 0xAF, "\": 1}") },
+        { "a sequence cut at the end of a key", Bytes("{\"level", 0xE2, 0x82, "\": 1}") },
+        { "an encoded surrogate", Bytes("{\"x", 0xED, 0xA0, 0x80, "\": 1}") },
+        { "a bad byte in a comment", Bytes("{ // note ", 0xFE, "\n \"level\": 2}") },
+    };
+
+    private static byte[] Bytes(params object[] parts)
+    {
+        var bytes = new List<byte>();
+        foreach (var part in parts)
+        {
+            if (part is string s) bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(s));
+            else bytes.Add(Convert.ToByte(part));
+        }
+        return bytes.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(InvalidUtf8Files))]
+    public void A_file_that_is_not_valid_UTF8_counts_as_corrupt_kept_aside_and_replaced(string what, byte[] content)
+    {
+        File.WriteAllBytes(SettingsPath, content);
+        var store = new FileSettingsStore(SettingsPath, _log);
+
+        Assert.Empty(store.All);
+        var error = Assert.Single(Errors());
+        Assert.Contains(SettingsPath, error);
+        Assert.Contains("not valid UTF-8", error);
+        Assert.Equal(content, File.ReadAllBytes(SettingsPath + FileSettingsStore.CorruptSuffix));
+
+        store.SetInt("level", 4);
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 4 }, ReadFile(SettingsPath));
+        var again = new FileSettingsStore(SettingsPath, _log);
+        Assert.Equal(4, again.GetInt("level"));
+        Assert.True(Errors().Count == 1, what);
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_writes_are_removed_at_the_next_start_unless_their_process_runs()
+    {
+        File.WriteAllText(SettingsPath, "{\"level\": 3}");
+        // A pid no process can have, this process's own (a write of an earlier store that never finished),
+        // pid 1 (always running: it may be a write in progress), and files that are not such temporaries.
+        string dead = SettingsPath + ".tmp-" + int.MaxValue;
+        string own = FileSettingsStore.TempPathFor(SettingsPath);
+        string running = SettingsPath + ".tmp-1";
+        foreach (var f in new[] { dead, own, running, SettingsPath + ".tmp-x1", _folder.File("other.json.tmp-7") })
+            File.WriteAllText(f, "{\"level\": 9");
+
+        var store = new FileSettingsStore(SettingsPath, _log);
+
+        Assert.Equal(3, store.GetInt("level"));
+        Assert.Equal(["other.json.tmp-7", "settings.json", "settings.json.tmp-1", "settings.json.tmp-x1"], _folder.Names());
+        Assert.Empty(Errors());
+        Assert.Equal(2, _log.Lines().Count(l => l.StartsWith("removed ", StringComparison.Ordinal)));
+    }
 }

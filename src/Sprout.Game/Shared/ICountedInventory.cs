@@ -1,4 +1,4 @@
-namespace Sprout.Game.Market;
+namespace Sprout.Game.Shared;
 
 /// <summary>
 /// The two operations of the farm's counted inventory that the market panels trade through: adding one item of

@@ -1,4 +1,4 @@
-namespace Sprout.Platform.Tests;
+namespace Sprout.TestSupport;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it afterwards.</summary>
 public sealed class TempFolder : IDisposable

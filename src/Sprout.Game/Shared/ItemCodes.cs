@@ -1,4 +1,4 @@
-namespace Sprout.Game.Farming;
+namespace Sprout.Game.Shared;
 
 /// <summary>Item type codes of the counted inventory: what a slot holds, and the index of its sprite.</summary>
 public static class ItemCodes

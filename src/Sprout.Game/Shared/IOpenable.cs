@@ -1,4 +1,4 @@
-namespace Sprout.Game.Farming;
+namespace Sprout.Game.Shared;
 
 /// <summary>A guidance marker that a purchase hands over to its next stage.</summary>
 public interface IOpenable

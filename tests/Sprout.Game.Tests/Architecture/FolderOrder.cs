@@ -1,0 +1,251 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Sprout.Game.Tests.Architecture;
+
+/// <summary>
+/// Which game folder may use which: each folder has a layer, and a file may use only folders on lower layers
+/// (folders on one layer are peers and use none of each other). The files at the top of the game (the type
+/// registry and the setup) put everything together and may use any folder; no folder uses them.
+/// docs/architecture.md shows the same order.
+/// </summary>
+internal static class FolderOrder
+{
+    /// <summary>The game's top, the files outside any folder.</summary>
+    public const string Root = "";
+
+    public static readonly IReadOnlyDictionary<string, int> Layers = new Dictionary<string, int>
+    {
+        ["Shared"] = 0,
+        ["Effects"] = 1,
+        ["Movement"] = 2,
+        ["Flow"] = 3,
+        ["Market"] = 4, ["Farming"] = 4, ["Goods"] = 4, ["Chest"] = 4,
+        ["Guidance"] = 5,
+        [Root] = 6,
+    };
+
+    /// <summary>A source file of the game: its path below the game's project folder (with '/') and its text.</summary>
+    public readonly record struct Source(string Path, string Text)
+    {
+        public string Folder => Path.Contains('/') ? Path[..Path.IndexOf('/')] : Root;
+    }
+
+    /// <summary>Every .cs file of the game project, outside bin and obj.</summary>
+    public static List<Source> ReadGame(string projectFolder)
+    {
+        var list = new List<Source>();
+        foreach (var file in Directory.GetFiles(projectFolder, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(projectFolder, file).Replace('\\', '/');
+            if (rel.StartsWith("bin/", StringComparison.Ordinal) || rel.StartsWith("obj/", StringComparison.Ordinal)) continue;
+            list.Add(new Source(rel, File.ReadAllText(file)));
+        }
+        list.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return list;
+    }
+
+    /// <summary>
+    /// Every use of a folder that the order forbids, as "File uses Folder (what)", and every file that is in no
+    /// known folder or whose namespace is not its folder's.
+    /// </summary>
+    public static List<string> Violations(IReadOnlyList<Source> sources)
+    {
+        var problems = new List<string>();
+        var code = new Dictionary<string, string>();
+        var typeFolder = new Dictionary<string, string>();
+        foreach (var s in sources)
+        {
+            string c = CodeOnly(s.Text);
+            code[s.Path] = c;
+            if (!Layers.ContainsKey(s.Folder))
+            {
+                problems.Add($"{s.Path} is in the folder {s.Folder}, which has no place in the order");
+                continue;
+            }
+            foreach (Match m in Declaration.Matches(c)) typeFolder.TryAdd(m.Groups[1].Value, s.Folder);
+            var ns = Namespace.Match(c);
+            string expected = s.Folder == Root ? "Sprout.Game" : "Sprout.Game." + s.Folder;
+            if (ns.Success && ns.Groups[1].Value != expected)
+                problems.Add($"{s.Path} declares the namespace {ns.Groups[1].Value}, not {expected}");
+        }
+
+        foreach (var s in sources)
+        {
+            if (!Layers.TryGetValue(s.Folder, out int own)) continue;
+            foreach (var (folder, what) in Uses(code[s.Path], s.Folder, typeFolder))
+            {
+                if (!Layers.TryGetValue(folder, out int used)) problems.Add($"{s.Path} uses Sprout.Game.{folder}, which is no folder of the game");
+                else if (used >= own) problems.Add($"{s.Path} uses {Name(folder)} ({what})");
+            }
+        }
+        return problems;
+    }
+
+    private static string Name(string folder) => folder == Root ? "the game's top" : folder;
+
+    private static readonly Regex Declaration = new(@"\b(?:class|interface|struct|enum|record)\s+([A-Za-z_]\w*)", RegexOptions.Compiled);
+    private static readonly Regex Namespace = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Compiled | RegexOptions.Multiline);
+    private static readonly Regex GameNamespace = new(@"\bSprout\.Game\.([A-Za-z_]\w*)", RegexOptions.Compiled);
+    private static readonly Regex Identifier = new(@"(?<![\w.])[A-Za-z_]\w*", RegexOptions.Compiled);
+
+    /// <summary>The other folders a file's code names: by namespace (in a using or written out) and by type name.</summary>
+    private static SortedSet<(string folder, string what)> Uses(string code, string own, Dictionary<string, string> typeFolder)
+    {
+        var uses = new SortedSet<(string, string)>();
+        string body = Namespace.Replace(code, "");
+        foreach (Match m in GameNamespace.Matches(body))
+        {
+            string folder = m.Groups[1].Value;
+            if (folder != own) uses.Add((folder, "Sprout.Game." + folder));
+        }
+        foreach (Match m in Identifier.Matches(body))
+        {
+            string name = m.Value;
+            // A folder's name followed by a dot is that folder's namespace written short (Farming.IOpenable).
+            if (Layers.ContainsKey(name) && name != own && m.Index + name.Length < body.Length && body[m.Index + name.Length] == '.')
+                uses.Add((name, name + "."));
+            else if (typeFolder.TryGetValue(name, out var folder) && folder != own && !IsDeclaredName(body, m.Index))
+                uses.Add((folder, name));
+        }
+        return uses;
+    }
+
+    /// <summary>
+    /// True when the identifier at <paramref name="at"/> is the name a declaration gives (a field, constant,
+    /// method or local named like a type): the word before it is a type, not a keyword.
+    /// </summary>
+    private static bool IsDeclaredName(string code, int at)
+    {
+        int i = at - 1;
+        while (i >= 0 && char.IsWhiteSpace(code[i])) i--;
+        if (i < 0 || i == at - 1) return false;
+        char c = code[i];
+        // int? Name, List<int> Name, int[] Name
+        if (c is '?' or '>' && i > 0 && (char.IsLetterOrDigit(code[i - 1]) || code[i - 1] is '>' or ']' or '_')) return true;
+        if (c == ']' && i > 0 && code[i - 1] == '[') return true;
+        if (!char.IsLetterOrDigit(c) && c != '_') return false;
+        int end = i + 1;
+        while (i >= 0 && (char.IsLetterOrDigit(code[i]) || code[i] == '_')) i--;
+        return !Keywords.Contains(code[(i + 1)..end]);
+    }
+
+    private static readonly HashSet<string> Keywords =
+    [
+        "abstract", "as", "base", "case", "class", "const", "default", "delegate", "else", "enum", "event", "explicit",
+        "extern", "fixed", "foreach", "implicit", "in", "interface", "internal", "is", "nameof", "new", "not", "or",
+        "and", "operator", "out", "override", "params", "partial", "private", "protected", "public", "readonly",
+        "record", "ref", "required", "return", "sealed", "sizeof", "static", "struct", "throw", "typeof", "unsafe",
+        "using", "virtual", "volatile", "when", "where", "with", "yield", "await", "async", "global", "scoped", "file",
+    ];
+
+    /// <summary>The code with comments removed and string and character literals emptied (an interpolation's holes stay).</summary>
+    public static string CodeOnly(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (c == '/' && i + 1 < text.Length && text[i + 1] == '/')
+            {
+                while (i < text.Length && text[i] != '\n') i++;
+            }
+            else if (c == '/' && i + 1 < text.Length && text[i + 1] == '*')
+            {
+                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = end < 0 ? text.Length : end + 2;
+                sb.Append(' ');
+            }
+            else if (c == '\'')
+            {
+                i++;
+                while (i < text.Length && text[i] != '\'') i += text[i] == '\\' ? 2 : 1;
+                i++;
+                sb.Append("' '");
+            }
+            else if (c == '"' || ((c == '$' || c == '@') && i + 1 < text.Length && (text[i + 1] == '"' || text[i + 1] is '$' or '@')))
+            {
+                i = SkipString(text, i, sb);
+            }
+            else
+            {
+                sb.Append(c);
+                i++;
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Skips a string literal starting at <paramref name="start"/>, writing "" and the code of its holes.</summary>
+    private static int SkipString(string text, int start, StringBuilder sb)
+    {
+        int i = start;
+        bool interpolated = false, verbatim = false;
+        while (text[i] is '$' or '@')
+        {
+            if (text[i] == '$') interpolated = true; else verbatim = true;
+            i++;
+        }
+        sb.Append("\"\"");
+        if (text.AsSpan(i).StartsWith("\"\"\""))
+        {
+            int quotes = 0;
+            while (i < text.Length && text[i] == '"') { quotes++; i++; }
+            int end = text.IndexOf(new string('"', quotes), i, StringComparison.Ordinal);
+            return end < 0 ? text.Length : end + quotes;
+        }
+        i++;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (c == '\\' && !verbatim) { i += 2; continue; }
+            if (c == '"')
+            {
+                if (verbatim && i + 1 < text.Length && text[i + 1] == '"') { i += 2; continue; }
+                return i + 1;
+            }
+            if (interpolated && c == '{')
+            {
+                if (i + 1 < text.Length && text[i + 1] == '{') { i += 2; continue; }
+                i = SkipHole(text, i + 1, sb);
+                continue;
+            }
+            i++;
+        }
+        return i;
+    }
+
+    /// <summary>Copies an interpolation hole's code up to its closing brace; returns the index after it.</summary>
+    private static int SkipHole(string text, int i, StringBuilder sb)
+    {
+        int depth = 0;
+        sb.Append(' ');
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (c == '"' || ((c == '$' || c == '@') && i + 1 < text.Length && text[i + 1] == '"'))
+            {
+                i = SkipString(text, i, sb);
+                continue;
+            }
+            if (c is '{' or '(' or '[') depth++;
+            else if (c is ')' or ']' && depth > 0) depth--;
+            else if (c == '}')
+            {
+                if (depth == 0) { sb.Append(' '); return i + 1; }
+                depth--;
+            }
+            else if (c == ':' && depth == 0)
+            {
+                // The format after the colon is text, up to the closing brace.
+                int close = text.IndexOf('}', i);
+                sb.Append(' ');
+                return close < 0 ? text.Length : close + 1;
+            }
+            sb.Append(c);
+            i++;
+        }
+        return i;
+    }
+}
