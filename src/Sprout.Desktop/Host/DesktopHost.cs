@@ -155,116 +155,16 @@ public sealed class DesktopHost
         return 0;
     }
 
-    /// <summary>
-    /// Plays each scene of the build list (from --level on) uncapped and prints one line per scene. Rounds of full
-    /// frames alternate with rounds of the same frames where the scene renderer's draw is replaced by a bare replay
-    /// of the draw list it recorded (so a busy machine slows both alike). Both kinds of round step the game and draw
-    /// the interface alike, so bare_fps / fps is what the scene renderer costs over bare calls drawing the same list.
-    /// </summary>
+    /// <summary>The render benchmark (see <see cref="RenderBenchmark"/>), uncapped.</summary>
     private int RunBench()
     {
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
-        using var bare = new BareReplay();
-        if (!bare.IsValid) Console.Error.WriteLine("sprout: the bare replay's lighting shader did not compile; see the log above");
-        int frames = _frames;
-        int rounds = Math.Clamp(frames / 60, 1, 10);
-        var times = new double[frames];
-        int first = _options.Level ?? 2; // the levels start after the boot and start scenes
-        for (int level = first; level < _source.SceneCount; level++)
+        var bench = new RenderBenchmark(_runtime, _renderer, _interface, _clips, dt => Frame(dt, capture: null))
         {
-            _runtime.Boot(level);
-            WarmUp(bare);
-            double fullSeconds = 0, bareSeconds = 0;
-            int done = 0, bareDone = 0;
-            RenderStats stats = default;
-            for (int r = 0; r < rounds; r++)
-            {
-                int n = r == rounds - 1 ? frames - done : frames / rounds;
-                for (int i = 0; i < n; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    Frame(FixedStep, capture: null);
-                    var t = Stopwatch.GetElapsedTime(start);
-                    times[done++] = t.TotalMilliseconds;
-                    fullSeconds += t.TotalSeconds;
-                }
-                stats = Record();
-                bare.Begin(_renderer.Recording);
-                bareSeconds += BareFrames(bare, n);
-                bareDone += n;
-            }
-            double fps = frames / fullSeconds;
-            double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
-            Array.Sort(times);
-            double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-            if (level == first) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
-        }
-        return 0;
-    }
-
-    /// <summary>
-    /// Plays a second of both kinds of round before measuring: the runtime compiles hot code again, faster, a
-    /// moment after it starts running, and a level's first frames load what it shows.
-    /// </summary>
-    private void WarmUp(BareReplay bare)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 30 || Stopwatch.GetElapsedTime(start).TotalSeconds < 1.0; i++)
-        {
-            Frame(FixedStep, capture: null);
-            if (i % 50 != 49) continue;
-            Record();
-            bare.Begin(_renderer.Recording);
-            BareFrames(bare, 10);
-        }
-    }
-
-    /// <summary>Plays one full frame keeping its draw list; returns what it drew.</summary>
-    private RenderStats Record()
-    {
-        _renderer.Recording.Enabled = true;
-        Frame(FixedStep, capture: null);
-        _renderer.Recording.Enabled = false;
-        return _renderer.Stats;
-    }
-
-    /// <summary>
-    /// Plays <paramref name="frames"/> frames that step the game and draw the interface as a full frame does, but
-    /// draw the scene by replaying the recorded list with bare calls; returns the seconds they took.
-    /// </summary>
-    private double BareFrames(BareReplay bare, int frames)
-    {
-        var world = _runtime.World;
-        var cam = world == null ? null : SceneRenderer.ViewCamera(world);
-        if (cam == null) return 0;
-        var t = cam.Transform;
-        var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
-        var bg = SceneRenderer.ToRaylib(cam.Background);
-        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            _runtime.Frame(FixedStep);
-            world = _runtime.World;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(bg);
-            if (world != null)
-            {
-                _clips.Apply(world);
-                Rlgl.SetClipPlanes(near, far);
-                Raylib.BeginMode3D(rcam);
-                bare.Draw(_renderer.Recording);
-                Raylib.EndMode3D();
-                var view = SceneRenderer.ViewCamera(world);
-                if (view != null) _interface.DrawWorldLabels(world, view);
-                _interface.DrawInterface(world);
-            }
-            Raylib.EndDrawing();
-        }
-        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+            Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",
+        };
+        return bench.Run(_options.Level ?? 2, _source.SceneCount, _frames);
     }
 
     // ---- one frame ------------------------------------------------------------------------------

@@ -6,8 +6,9 @@ namespace Sprout.Platform;
 /// Class.field[.part|[i]|.Count]   a field of the first active instance of a class (else of the first at all)
 /// TARGET.active                   whether an object (by name, path or class) is active in the hierarchy
 /// TARGET.position.x|y|z           where it is
+/// TARGET.scale.x|y|z              its own scale (a panel popping open goes from 0 to 1)
 /// PATH:Class.field...             a field of the one Class on the one object at PATH (see <see cref="ObjectPath"/>)
-/// PATH:active, PATH:position.x    the same of the one object at PATH
+/// PATH:active, PATH:position.x    the same of the one object at PATH (and PATH:scale.x)
 /// setting KEY, scene              a setting's integer, the running build index
 /// log                             every line of the log still in memory (only with contains: a whole line)
 /// newlog                          the lines after the one the previous newlog check found (at first, every line)
@@ -18,7 +19,7 @@ namespace Sprout.Platform;
 /// </summary>
 public sealed class ScriptQueries
 {
-    private static readonly string[] ObjectMembers = ["active", "position.x", "position.y", "position.z"];
+    private static readonly string[] ObjectMembers = ["active", "position.x", "position.y", "position.z", "scale.x", "scale.y", "scale.z"];
 
     private readonly GameRuntime _runtime;
     private readonly TargetResolver _targets;
@@ -123,7 +124,7 @@ public sealed class ScriptQueries
 
         int dot = query.IndexOf('.');
         if (dot <= 0 || dot == query.Length - 1)
-            throw ScriptFailure.Malformed($"unknown query '{query}' (Class.field, PATH:Class.field, TARGET.active, TARGET.position.x, log, newlog, analytics, setting KEY, scene)");
+            throw ScriptFailure.Malformed($"unknown query '{query}' (Class.field, PATH:Class.field, TARGET.active, TARGET.position.x, TARGET.scale.x, log, newlog, analytics, setting KEY, scene)");
         string className = query[..dot];
         var type2 = _targets.TypeOf(className)
                     ?? throw ScriptFailure.Malformed($"no object, path or class is named '{(ObjectQuery(query, out target, out _) ? target : className)}'");
@@ -137,7 +138,7 @@ public sealed class ScriptQueries
     {
         int dot = member.IndexOf('.');
         if (dot <= 0 || dot == member.Length - 1)
-            throw ScriptFailure.Malformed($"'{query}': after the path's colon comes Class.field, active or position.x|y|z, not '{member}'");
+            throw ScriptFailure.Malformed($"'{query}': after the path's colon comes Class.field, active, position.x|y|z or scale.x|y|z, not '{member}'");
         string className = member[..dot];
         var type = _targets.TypeOf(className) ?? throw ScriptFailure.Malformed($"'{query}': no class is named '{className}'");
         return (type, member[(dot + 1)..]);
@@ -170,13 +171,16 @@ public sealed class ScriptQueries
 
     private static object ReadObject(SceneObject o, string member)
     {
-        var p = o.Transform.Position;
+        var t = o.Transform;
         return member switch
         {
             "active" => o.ActiveInHierarchy,
-            "position.x" => p.X,
-            "position.y" => p.Y,
-            _ => p.Z,
+            "position.x" => t.Position.X,
+            "position.y" => t.Position.Y,
+            "position.z" => t.Position.Z,
+            "scale.x" => t.LocalScale.X,
+            "scale.y" => t.LocalScale.Y,
+            _ => t.LocalScale.Z,
         };
     }
 }

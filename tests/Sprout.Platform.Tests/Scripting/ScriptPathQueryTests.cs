@@ -21,6 +21,8 @@ public sealed class ScriptPathQueryTests
     [InlineData("expect \"Hidden Thing:active\" == false", 0, "")]
     [InlineData("expect Flag:position.x == 3", 0, "")]
     [InlineData("expect HUD/Off:active == false", 0, "")]
+    [InlineData("expect Flag:scale.y == 1", 0, "")]
+    [InlineData("expect Farm/Bed1:scale.x == 0", 1, "actual 1")]
     // A path starts at a root and names every object down to the one it reads.
     [InlineData("expect Bed2:Ripener.ripeAfter == 3", 1, "no root is named 'Bed2'")]
     [InlineData("expect Farm/Bed9:Ripener.ripe == false", 1, "there is no object at 'Farm/Bed9' in scene 2 (Level 2): 'Farm' has no child 'Bed9'")]

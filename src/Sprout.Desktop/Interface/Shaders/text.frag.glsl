@@ -16,7 +16,7 @@ void main()
     float w = max(fwidth(d) * 0.65, 0.004);
     float body = smoothstep(0.5 - w, 0.5 + w, d);
     // The outline fades out over its outer part, as a soft rim would.
-    float soft = (0.5 - outlineEdge) * 0.5 + w;
+    float soft = (0.5 - outlineEdge) * 0.3 + w;
     float ring = smoothstep(outlineEdge - w, outlineEdge + soft, d);
     float s = texture(texture0, uv - shadowShift).r;
     float shade = smoothstep(0.5 - 2.0 * w - soft, 0.5 + w, s);
