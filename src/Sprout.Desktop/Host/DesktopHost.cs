@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using Sprout.Desktop.Art;
 using Sprout.Desktop.Devices;
@@ -20,7 +19,7 @@ public sealed class DesktopHost
     private const float FixedStep = 1f / 60f;
     private const float MaxFrameStep = 0.1f;
 
-    private readonly GameOptions _options;
+    private readonly HostOptions _options;
     private readonly HostMode _mode;
     private readonly ISceneSource _source;
     private readonly GameServices _services;
@@ -34,8 +33,9 @@ public sealed class DesktopHost
     private readonly FramePacing _pacing = new();
     private bool _quit;
     private string? _pendingScreenshot;
+    private readonly ScreenshotGate _screenshots = new();
 
-    public DesktopHost(GameOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
+    public DesktopHost(HostOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
     {
         _options = options;
         _mode = mode;
@@ -55,7 +55,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 3;
         }
-        int level = _options.Level ?? 0;
+        int level = _options.Game.Level ?? 0;
         if (level >= _source.SceneCount)
         {
             Console.Error.WriteLine($"sprout: there is no level {level}; the build list has {_source.SceneCount} scene(s) (0 to {_source.SceneCount - 1})");
@@ -64,7 +64,7 @@ public sealed class DesktopHost
 
         // The window's level is built while the window opens and the atlases load: nothing of the two touches
         // the other until the first frame.
-        if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        if (_options.Game.SafeArea is { } safe) _services.Screen.SafeArea = safe;
         _runtime = new GameRuntime(_services, _source);
         var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
@@ -109,6 +109,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_width, _height, "Sprout");
         if (!Raylib.IsWindowReady()) return false;
+        _screenshots.Install();
         Renderer = GraphicsProbe.RendererName();
         return true;
     }
@@ -124,6 +125,7 @@ public sealed class DesktopHost
         boot.GetAwaiter().GetResult();
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            KeyPresses.Poll();
             HandleHostKeys();
             _pacing.Apply(_services.Display);
             Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
@@ -136,11 +138,11 @@ public sealed class DesktopHost
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
         _runtime.Boot(level);
-        if (_options.Script != null)
+        if (_options.Game.Script != null)
         {
             // The script plays with the window open: every frame it steps is drawn.
             var runner = new ScriptRunner(_runtime, _bindings, Console.Out) { StepFrame = dt => Frame(dt, capture: null) };
-            int code = runner.RunFile(_options.Script);
+            int code = runner.RunFile(_options.Game.Script);
             if (code != 0) return code;
         }
         for (int i = 0; i < _frames - 1; i++) Frame(FixedStep, capture: null);
@@ -164,7 +166,7 @@ public sealed class DesktopHost
         {
             Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",
         };
-        return bench.Run(_options.Level ?? 2, _source.SceneCount, _frames);
+        return bench.Run(_options.Game.Level ?? 2, _source.SceneCount, _frames);
     }
 
     // ---- one frame ------------------------------------------------------------------------------
@@ -200,7 +202,11 @@ public sealed class DesktopHost
             Capture(capture ?? _pendingScreenshot!);
             _pendingScreenshot = null;
         }
+        // The library's own F12 picture is taken inside EndDrawing; the gate refuses it, and the library's two
+        // warnings about that are not the player's concern.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.EndDrawing();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!_firstFrameShown) ReportFirstFrame();
     }
 
@@ -214,12 +220,12 @@ public sealed class DesktopHost
         _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
     }
 
-    private static void Capture(string path)
+    private void Capture(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        bool ok = _screenshots.Export(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"sprout: could not write the screenshot {path}");
     }
@@ -229,14 +235,14 @@ public sealed class DesktopHost
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            _pendingScreenshot = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (KeyPresses.WasPressed(KeyboardKey.F12))
+            _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
+        if (KeyPresses.WasPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
         if (_runtime.Paused)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
-            if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
+            if (KeyPresses.WasPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
+            if (KeyPresses.WasPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
         }
     }
 
