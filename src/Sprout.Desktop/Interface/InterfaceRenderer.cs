@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sprout.Desktop.Devices;
 using Sprout.Desktop.Art;
 using Sprout.Platform;
 using Color = Raylib_cs.Color;
@@ -130,10 +131,10 @@ public sealed class InterfaceRenderer : IDisposable
             MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
-            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || Raylib.IsKeyPressed(KeyboardKey.Tab),
-            Confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Up = KeyPresses.WasPressed(KeyboardKey.Up) || KeyPresses.WasPressed(KeyboardKey.W),
+            Down = KeyPresses.WasPressed(KeyboardKey.Down) || KeyPresses.WasPressed(KeyboardKey.S) || KeyPresses.WasPressed(KeyboardKey.Tab),
+            Confirm = KeyPresses.WasPressed(KeyboardKey.Enter) || KeyPresses.WasPressed(KeyboardKey.KpEnter) || KeyPresses.WasPressed(KeyboardKey.Space),
+            Back = KeyPresses.WasPressed(KeyboardKey.Escape),
             Time = Raylib.GetTime(),
         };
         var action = _menu.Step(input, layout);
