@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Sprout.Desktop.Art;
+using Sprout.Desktop.Audio;
 using Sprout.Desktop.Devices;
 using Sprout.Desktop.Interface;
 using Sprout.Desktop.Rendering;
@@ -12,7 +13,7 @@ namespace Sprout.Desktop.Host;
 /// <summary>
 /// The game's window and frame loop: opens the window, boots the runtime, and each frame feeds the screen and
 /// input, runs the frame, animates the characters and draws the scene, then the interface over it. Esc pauses
-/// with the pause menu, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
+/// with the pause menu, M turns sound and music off or on, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
 /// and render benchmark modes.
 /// </summary>
 public sealed class DesktopHost
@@ -74,6 +75,8 @@ public sealed class DesktopHost
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
             _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+            // The benchmark plays silent; the window and its screenshots play through the audio device, if any.
+            if (_mode != HostMode.BenchRender) _services.Sound = RaylibSound.Open(_services.Settings, _services.Log);
             _runtime = new GameRuntime(_services, _source);
             return _mode switch
             {
@@ -91,6 +94,7 @@ public sealed class DesktopHost
         {
             _interface?.Dispose();
             _renderer?.Dispose();
+            (_services.Sound as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -288,7 +292,7 @@ public sealed class DesktopHost
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
-            if (paused) HandlePauseChoice(_interface.DrawPauseMenu());
+            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_services.Sound.SoundOn, _services.Sound.MusicOn));
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (capture != null || _pendingScreenshot != null)
@@ -298,6 +302,8 @@ public sealed class DesktopHost
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        _services.Sound.Paused = paused;
+        _services.Sound.Update();
     }
 
     private static void Capture(string path)
@@ -319,6 +325,7 @@ public sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             _pendingScreenshot = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) _services.Sound.ToggleAll();
         if (_runtime.Paused)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
@@ -343,6 +350,10 @@ public sealed class DesktopHost
                 if (_runtime.ActiveIndex >= 0) _runtime.Load(_runtime.ActiveIndex);
                 break;
             case PauseMenuAction.Quit: _quit = true; break;
+            case PauseMenuAction.ToggleSound: _services.Sound.SoundOn = !_services.Sound.SoundOn; break;
+            case PauseMenuAction.ToggleMusic: _services.Sound.MusicOn = !_services.Sound.MusicOn; break;
         }
+        // Every choice in the menu clicks, as the game's own buttons do.
+        if (choice != PauseMenuAction.None) _services.Sound.Play(SoundNames.Click, _runtime.World?.Time.Time ?? 0);
     }
 }
