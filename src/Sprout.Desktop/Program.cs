@@ -1,17 +1,18 @@
+using Sprout.Desktop.Art;
 using Sprout.Desktop.Host;
 using Sprout.Game;
 using Sprout.Platform;
 
 // The desktop program: parses the command line, puts the game together and runs it headless or in the window.
-if (!CommandLine.TryParse(args, out var options, out var error))
+if (!HostCommandLine.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"sprout: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine(HostCommandLine.Usage);
     return CommandLine.UsageExitCode;
 }
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(HostCommandLine.Usage);
     return 0;
 }
 var mode = HostModes.From(options, out error);
@@ -24,7 +25,7 @@ if (mode == null)
 LevelLibrary library;
 try
 {
-    library = GameSetup.CreateLibrary(options.Levels);
+    library = GameSetup.CreateLibrary(options.Game.Levels, ArtNames.Known);
 }
 catch (Exception e) when (e is DirectoryNotFoundException or LevelFileException or IOException or UnauthorizedAccessException)
 {
@@ -33,13 +34,13 @@ catch (Exception e) when (e is DirectoryNotFoundException or LevelFileException 
 }
 
 var paths = UserPaths.FromEnvironment();
-var services = GameServicesFactory.Create(options, paths);
+var services = GameServicesFactory.Create(options.Game, paths);
 services.Log.OpenFile(Path.Combine(Path.GetDirectoryName(paths.AnalyticsFile())!, "sprout.log"));
 var bindings = GameSetup.CreateBindings(library.Registry);
 try
 {
     if (mode == HostMode.Headless)
-        return HeadlessRunner.Run(options, new GameRuntime(services, library), bindings, Console.Out);
+        return HeadlessRunner.Run(options.Game, new GameRuntime(services, library), bindings, Console.Out, options.Frames ?? 1);
     return new DesktopHost(options, mode.Value, services, library, bindings).Run();
 }
 finally

@@ -12,11 +12,17 @@ public static class GameSetup
         return registry;
     }
 
-    /// <summary>The shipped levels (or <paramref name="folder"/>) read through the game's registry.</summary>
-    public static LevelLibrary CreateLibrary(string? folder = null)
+    /// <summary>The boot scene, the start scene and one level at least: a shorter build list cannot be played.</summary>
+    public const int MinimumScenes = 3;
+
+    /// <summary>
+    /// The shipped levels (or <paramref name="folder"/>) read through the game's registry. <paramref name="names"/> are
+    /// the meshes, sprites and particle shapes the host can draw (the desktop's art catalogues); without them any name loads.
+    /// </summary>
+    public static LevelLibrary CreateLibrary(string? folder = null, KnownNames? names = null)
     {
         folder ??= LevelLibrary.FindLevelsFolder();
-        return new LevelLibrary(folder, CreateRegistry());
+        return new LevelLibrary(folder, CreateRegistry(), names, MinimumScenes);
     }
 
     public static ScriptBindings CreateBindings(TypeRegistry registry) => new()

@@ -71,7 +71,7 @@ public static class GameTypes
         // Goods
         r.Register<Inventory>().Register<InventoryButton>().Register<Item>().Register<ItemPulse>()
          .Register<CoinController>().Register<ShopController>().Register<BubbleShake>().Register<BubbleEnter>()
-         .Register<FinishMan>();
+         .Register<FinishMan>().Register<CoinCollector>();
         r.RegisterOperation<InventoryButton>("Click", c => c.Click())
          .RegisterOperation<Item>("Drop", c => c.Drop())
          .RegisterOperation<BubbleShake>("Shake", c => c.Shake())

@@ -22,41 +22,45 @@ internal sealed class RaylibSound : SoundService, IDisposable
     private string? _playingTrack;
     private bool _shown;
 
-    private RaylibSound(ISettingsStore settings) : base(settings)
+    /// <summary>The service, silent until <see cref="Open"/> finds a device.</summary>
+    public RaylibSound(ISettingsStore settings) : base(settings)
     {
         _addCue = (name, samples) => _cues[name] = new CueVoices(samples, Synth.Rate);
         _addLoop = (name, samples) => _loops[name] = new LoopingStream(samples, Synth.Rate);
         _addMusic = (name, samples) => _music[name] = new LoopingStream(samples, Synth.Rate);
     }
 
+    /// <summary>Whether the audio device is open; without it the service keeps and records, silently.</summary>
+    public bool DeviceOpen { get; private set; }
+
     /// <summary>
-    /// Opens the audio device and returns the service that plays through it; without a device, writes one line to
-    /// the log and returns the silent service, so the game plays on exactly as it would with sound.
+    /// Opens the audio device, on the window's thread. Without a device it writes one line to the log and stays
+    /// silent, so the game plays on exactly as it would with sound.
     /// </summary>
-    public static SoundService Open(ISettingsStore settings, GameLog log)
+    public void Open(GameLog log)
     {
         if (AudioProbe.Missing() is { } why)
         {
             log.Write(why);
-            return new SoundService(settings);
+            return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibSound(settings);
-        log.Write(AudioProbe.OpenFailedLine);
-        return new SoundService(settings);
+        DeviceOpen = Raylib.IsAudioDeviceReady();
+        if (!DeviceOpen) log.Write(AudioProbe.OpenFailedLine);
     }
 
     protected override void PlayCue(string cue, float pitch)
     {
-        if (_cues.TryGetValue(cue, out var voices)) voices.Play(1f, pitch);
+        if (DeviceOpen && _cues.TryGetValue(cue, out var voices)) voices.Play(1f, pitch);
     }
 
     /// <summary>Once a frame, after it is drawn: makes a little more of the sounds, then feeds the loops and the music.</summary>
     public override void Update()
     {
         // The first call comes after the first frame is shown; the making starts with the second.
+        if (!DeviceOpen) return;
         if (!_shown) { _shown = true; return; }
         if (!_baker.Done) _baker.Step(_addCue, _addLoop, _addMusic);
         UpdateLoops();
@@ -90,6 +94,8 @@ internal sealed class RaylibSound : SoundService, IDisposable
 
     public void Dispose()
     {
+        if (!DeviceOpen) return;
+        DeviceOpen = false;
         foreach (var c in _cues.Values) c.Dispose();
         foreach (var l in _loops.Values) l.Dispose();
         foreach (var m in _music.Values) m.Dispose();

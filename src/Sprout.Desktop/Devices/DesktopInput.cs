@@ -39,8 +39,11 @@ public sealed class DesktopInput
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
         input.GamepadAxis = StickMapping.Apply(raw);
-        input.SetButton(InputButton.Jump, Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
-        input.SetButton(InputButton.Crouch, Raylib.IsKeyDown(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)));
+        // A key flicked down and up between two frames still counts as its press (KeyPresses keeps the queue).
+        input.SetButton(InputButton.Jump, Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)),
+            KeyPresses.WasPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)));
+        input.SetButton(InputButton.Crouch, Raylib.IsKeyDown(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)),
+            KeyPresses.WasPressed(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
     }
 
     /// <summary>Feeds a still, released input (while the game is paused).</summary>

@@ -162,6 +162,9 @@ public sealed class ParticleSimulation
         }
     }
 
+    /// <summary>The shape names a <c>ParticleEmitter.Shape</c> may give, matched without regard to case.</summary>
+    public static IReadOnlyList<string> ShapeNames { get; } = new[] { "sphere", "cube", "square" };
+
     public static ParticleShape ShapeOf(string? name) =>
         string.Equals(name, "cube", StringComparison.OrdinalIgnoreCase) ? ParticleShape.Cube
         : string.Equals(name, "square", StringComparison.OrdinalIgnoreCase) ? ParticleShape.Square

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using Sprout.Desktop.Art;
 using Sprout.Desktop.Audio;
@@ -21,13 +20,14 @@ public sealed class DesktopHost
     private const float FixedStep = 1f / 60f;
     private const float MaxFrameStep = 0.1f;
 
-    private readonly GameOptions _options;
+    private readonly HostOptions _options;
     private readonly HostMode _mode;
     private readonly ISceneSource _source;
     private readonly GameServices _services;
     private readonly ScriptBindings _bindings;
     private readonly int _width, _height, _frames;
     private GameRuntime _runtime = null!;
+    private RaylibSound? _sound;
     private SceneRenderer _renderer = null!;
     private InterfaceRenderer _interface = null!;
     private readonly CharacterClips _clips = new();
@@ -35,8 +35,9 @@ public sealed class DesktopHost
     private readonly FramePacing _pacing = new();
     private bool _quit;
     private string? _pendingScreenshot;
+    private readonly ScreenshotGate _screenshots = new();
 
-    public DesktopHost(GameOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
+    public DesktopHost(HostOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
     {
         _options = options;
         _mode = mode;
@@ -56,13 +57,21 @@ public sealed class DesktopHost
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 3;
         }
-        int level = _options.Level ?? 0;
+        int level = _options.Game.Level ?? 0;
         if (level >= _source.SceneCount)
         {
             Console.Error.WriteLine($"sprout: there is no level {level}; the build list has {_source.SceneCount} scene(s) (0 to {_source.SceneCount - 1})");
             return 2;
         }
 
+        // The window's level is built while the window opens and the atlases load: nothing of the two touches
+        // the other until the first frame.
+        if (_options.Game.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        // The benchmark plays silent; the window and its screenshots play through the audio device, if there is
+        // one. The service is in place before the level is built (it names its music); the device opens later.
+        if (_mode != HostMode.BenchRender) _services.Sound = _sound = new RaylibSound(_services.Settings);
+        _runtime = new GameRuntime(_services, _source);
+        var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -73,16 +82,13 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
-            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-            if (_options.SafeArea is { } safe) _services.Screen.SafeArea = safe;
-            // The benchmark plays silent; the window and its screenshots play through the audio device, if any.
-            if (_mode != HostMode.BenchRender) _services.Sound = RaylibSound.Open(_services.Settings, _services.Log);
-            _runtime = new GameRuntime(_services, _source);
+            _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
+            _sound?.Open(_services.Log);
             return _mode switch
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
-                _ => RunWindow(level),
+                _ => RunWindow(boot!),
             };
         }
         catch (Exception e) when (e is SceneLoadException or LevelFileException or InvalidDataException or IOException or ArgumentException or InvalidOperationException or KeyNotFoundException)
@@ -94,7 +100,7 @@ public sealed class DesktopHost
         {
             _interface?.Dispose();
             _renderer?.Dispose();
-            (_services.Sound as IDisposable)?.Dispose();
+            _sound?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -110,6 +116,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_width, _height, "Sprout");
         if (!Raylib.IsWindowReady()) return false;
+        _screenshots.Install();
         Renderer = GraphicsProbe.RendererName();
         return true;
     }
@@ -120,11 +127,12 @@ public sealed class DesktopHost
 
     // ---- modes ----------------------------------------------------------------------------------
 
-    private int RunWindow(int level)
+    private int RunWindow(Task boot)
     {
-        _runtime.Boot(level);
+        boot.GetAwaiter().GetResult();
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            KeyPresses.Poll();
             HandleHostKeys();
             _pacing.Apply(_services.Display);
             Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
@@ -137,11 +145,11 @@ public sealed class DesktopHost
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
         _runtime.Boot(level);
-        if (_options.Script != null)
+        if (_options.Game.Script != null)
         {
             // The script plays with the window open: every frame it steps is drawn.
             var runner = new ScriptRunner(_runtime, _bindings, Console.Out) { StepFrame = dt => Frame(dt, capture: null) };
-            int code = runner.RunFile(_options.Script);
+            int code = runner.RunFile(_options.Game.Script);
             if (code != 0) return code;
         }
         for (int i = 0; i < _frames - 1; i++) Frame(FixedStep, capture: null);
@@ -156,116 +164,16 @@ public sealed class DesktopHost
         return 0;
     }
 
-    /// <summary>
-    /// Plays each scene of the build list (from --level on) uncapped and prints one line per scene. Rounds of full
-    /// frames alternate with rounds of the same frames where the scene renderer's draw is replaced by a bare replay
-    /// of the draw list it recorded (so a busy machine slows both alike). Both kinds of round step the game and draw
-    /// the interface alike, so bare_fps / fps is what the scene renderer costs over bare calls drawing the same list.
-    /// </summary>
+    /// <summary>The render benchmark (see <see cref="RenderBenchmark"/>), uncapped.</summary>
     private int RunBench()
     {
         _pacing.Uncapped = true;
         _pacing.Apply(_services.Display);
-        using var bare = new BareReplay();
-        if (!bare.IsValid) Console.Error.WriteLine("sprout: the bare replay's lighting shader did not compile; see the log above");
-        int frames = _frames;
-        int rounds = Math.Clamp(frames / 60, 1, 10);
-        var times = new double[frames];
-        int first = _options.Level ?? 2; // the levels start after the boot and start scenes
-        for (int level = first; level < _source.SceneCount; level++)
+        var bench = new RenderBenchmark(_runtime, _renderer, _interface, _clips, dt => Frame(dt, capture: null))
         {
-            _runtime.Boot(level);
-            WarmUp(bare);
-            double fullSeconds = 0, bareSeconds = 0;
-            int done = 0, bareDone = 0;
-            RenderStats stats = default;
-            for (int r = 0; r < rounds; r++)
-            {
-                int n = r == rounds - 1 ? frames - done : frames / rounds;
-                for (int i = 0; i < n; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    Frame(FixedStep, capture: null);
-                    var t = Stopwatch.GetElapsedTime(start);
-                    times[done++] = t.TotalMilliseconds;
-                    fullSeconds += t.TotalSeconds;
-                }
-                stats = Record();
-                bare.Begin(_renderer.Recording);
-                bareSeconds += BareFrames(bare, n);
-                bareDone += n;
-            }
-            double fps = frames / fullSeconds;
-            double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
-            Array.Sort(times);
-            double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-            if (level == first) Console.WriteLine($"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
-        }
-        return 0;
-    }
-
-    /// <summary>
-    /// Plays a second of both kinds of round before measuring: the runtime compiles hot code again, faster, a
-    /// moment after it starts running, and a level's first frames load what it shows.
-    /// </summary>
-    private void WarmUp(BareReplay bare)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 30 || Stopwatch.GetElapsedTime(start).TotalSeconds < 1.0; i++)
-        {
-            Frame(FixedStep, capture: null);
-            if (i % 50 != 49) continue;
-            Record();
-            bare.Begin(_renderer.Recording);
-            BareFrames(bare, 10);
-        }
-    }
-
-    /// <summary>Plays one full frame keeping its draw list; returns what it drew.</summary>
-    private RenderStats Record()
-    {
-        _renderer.Recording.Enabled = true;
-        Frame(FixedStep, capture: null);
-        _renderer.Recording.Enabled = false;
-        return _renderer.Stats;
-    }
-
-    /// <summary>
-    /// Plays <paramref name="frames"/> frames that step the game and draw the interface as a full frame does, but
-    /// draw the scene by replaying the recorded list with bare calls; returns the seconds they took.
-    /// </summary>
-    private double BareFrames(BareReplay bare, int frames)
-    {
-        var world = _runtime.World;
-        var cam = world == null ? null : SceneRenderer.ViewCamera(world);
-        if (cam == null) return 0;
-        var t = cam.Transform;
-        var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
-        var bg = SceneRenderer.ToRaylib(cam.Background);
-        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            _runtime.Frame(FixedStep);
-            world = _runtime.World;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(bg);
-            if (world != null)
-            {
-                _clips.Apply(world);
-                Rlgl.SetClipPlanes(near, far);
-                Raylib.BeginMode3D(rcam);
-                bare.Draw(_renderer.Recording);
-                Raylib.EndMode3D();
-                var view = SceneRenderer.ViewCamera(world);
-                if (view != null) _interface.DrawWorldLabels(world, view);
-                _interface.DrawInterface(world);
-            }
-            Raylib.EndDrawing();
-        }
-        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+            Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",
+        };
+        return bench.Run(_options.Game.Level ?? 2, _source.SceneCount, _frames);
     }
 
     // ---- one frame ------------------------------------------------------------------------------
@@ -301,17 +209,32 @@ public sealed class DesktopHost
             Capture(capture ?? _pendingScreenshot!);
             _pendingScreenshot = null;
         }
+        // The library's own F12 picture is taken inside EndDrawing; the gate refuses it, and the library's two
+        // warnings about that are not the player's concern.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.EndDrawing();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!_firstFrameShown) ReportFirstFrame();
         _services.Sound.Paused = paused;
         _services.Sound.Update();
     }
 
-    private static void Capture(string path)
+    private bool _firstFrameShown;
+
+    /// <summary>How long the launch took to show something, in the log: the start-up's own measure.</summary>
+    private void ReportFirstFrame()
+    {
+        _firstFrameShown = true;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _services.Log.Write("first frame shown, milliseconds after start: ", Math.Round(ms));
+    }
+
+    private void Capture(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
+        bool ok = _screenshots.Export(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"sprout: could not write the screenshot {path}");
     }
@@ -321,15 +244,15 @@ public sealed class DesktopHost
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            _pendingScreenshot = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) _services.Sound.ToggleAll();
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (KeyPresses.WasPressed(KeyboardKey.F12))
+            _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
+        if (KeyPresses.WasPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        if (KeyPresses.WasPressed(KeyboardKey.M)) _services.Sound.ToggleAll();
         if (_runtime.Paused)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
-            if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
+            if (KeyPresses.WasPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
+            if (KeyPresses.WasPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
         }
     }
 

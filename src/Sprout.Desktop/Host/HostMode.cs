@@ -8,7 +8,7 @@ public enum HostMode { Window, Screenshot, Headless, BenchRender }
 public static class HostModes
 {
     /// <summary>The mode the options ask for, or null with the reason when they ask for two at once.</summary>
-    public static HostMode? From(GameOptions options, out string? error)
+    public static HostMode? From(HostOptions options, out string? error)
     {
         error = null;
         int modes = (options.Headless ? 1 : 0) + (options.BenchRender ? 1 : 0) + (options.Screenshot != null ? 1 : 0);
@@ -21,7 +21,7 @@ public static class HostModes
             : options.BenchRender ? HostMode.BenchRender
             : options.Screenshot != null ? HostMode.Screenshot
             : HostMode.Window;
-        if (options.Script != null && mode is HostMode.Window or HostMode.BenchRender)
+        if (options.Game.Script != null && mode is HostMode.Window or HostMode.BenchRender)
         {
             error = "--script runs with --headless or with --screenshot";
             return null;

@@ -41,22 +41,25 @@ internal readonly struct Glyph
 }
 
 /// <summary>
-/// The regular and bold interface fonts, rasterised once at a large size into one mipmapped texture with
-/// generous gaps between glyphs, so text stays crisp from small labels to big titles. Colours are premultiplied
-/// (white glyphs), like the icon atlas.
+/// The regular and bold interface fonts as signed distance fields in one mipmapped texture (one channel), made
+/// once from the fonts at a large size and kept in the atlas cache. The text program draws a glyph's fill, its
+/// outline and its shadow from one quad, and the edges stay crisp from small labels to big titles.
 /// </summary>
-internal sealed class FontAtlas : IGlyphMetrics, IDisposable
+internal sealed class FontAtlas : IGlyphMetrics, IGlyphSource, IDisposable
 {
     public const int Size = 96;
-    /// <summary>Empty space around each glyph in the texture, so smaller mipmaps do not bleed.</summary>
-    public const int Padding = 14;
-    /// <summary>How much of that space is drawn with each glyph, so its soft edge is not cut.</summary>
-    public const int Margin = 4;
+    /// <summary>Empty space around each glyph in the texture: room for the field, and for smaller mipmaps not to bleed.</summary>
+    public const int Padding = 20;
+    /// <summary>How much of that space each glyph's quad covers, so its outline and shadow are not cut.</summary>
+    public const int Margin = 16;
+    /// <summary>How far (in texture pixels) the field reaches out from and into a glyph's edge.</summary>
+    public const float Spread = 16f;
     public const int TextureWidth = 2048;
     private const int MapSize = 0x2800;
     private const int MipmapBiasRatio = 0x4000;
     /// <summary>Mipmap level bias in hundredths: -50 picks half a level sharper.</summary>
     private const int LodBiasPercent = -50;
+    private const string CacheName = "font-atlas";
 
     private readonly Glyph[][] _glyphs = new Glyph[2][];
     private readonly int[][] _maps = new int[2][];
@@ -66,6 +69,8 @@ internal sealed class FontAtlas : IGlyphMetrics, IDisposable
 
     public Texture2D Texture => _texture;
     public float BaseSize => Size;
+    /// <summary>Whether this launch read the atlas from the cache instead of making it.</summary>
+    public bool FromCache { get; private set; }
 
     /// <summary>Latin letters, digits and signs, plus the few symbols the interface uses.</summary>
     public static int[] Codepoints()
@@ -73,8 +78,9 @@ internal sealed class FontAtlas : IGlyphMetrics, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x20AC, 0x2026, 0x2022, 0x2014, 0x2013, 0x2018, 0x2019, 0x201C, 0x201D, 0x2713, 0x2714, 0x2605, 0x2606, 0x2665, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7 });
-        return list.Distinct().ToArray();
+        foreach (int c in new[] { 0x20AC, 0x2026, 0x2022, 0x2014, 0x2013, 0x2018, 0x2019, 0x201C, 0x201D, 0x2713, 0x2714, 0x2605, 0x2606, 0x2665, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7 })
+            if (!list.Contains(c)) list.Add(c);
+        return list.ToArray();
     }
 
     public Glyph Get(int weight, int glyph) => _glyphs[weight][glyph];
@@ -92,18 +98,55 @@ internal sealed class FontAtlas : IGlyphMetrics, IDisposable
 
     public float Advance(int weight, int glyph) => _glyphs[weight][glyph].Advance;
 
-    /// <summary>Loads both weights; needs a window (an OpenGL context).</summary>
-    public static unsafe FontAtlas Load(string regularPath, string boldPath)
+    /// <summary>
+    /// Reads both weights from the cache, or makes them from the fonts and keeps them there; needs a window (an
+    /// OpenGL context) to make the texture.
+    /// </summary>
+    public static unsafe FontAtlas Load(string regularPath, string boldPath, AtlasCache? cache = null)
     {
-        var atlas = new FontAtlas();
+        foreach (var path in new[] { regularPath, boldPath })
+            if (!File.Exists(path)) throw new FileNotFoundException($"The interface font is missing: {path}", path);
         var codepoints = Codepoints();
+        var key = AtlasCache.KeyFor($"font {Size} {Padding} {Margin} {Spread} {TextureWidth} {codepoints.Length}", regularPath, boldPath);
+        var atlas = new FontAtlas();
+        var stored = cache?.TryRead(CacheName, key);
+        FontPicture? picture = stored == null ? null : FontPicture.Read(stored, codepoints.Length);
+        atlas.FromCache = picture != null;
+        if (picture == null)
+        {
+            picture = Bake(regularPath, boldPath, codepoints);
+            cache?.Write(CacheName, key, picture.ToBytes());
+        }
+
+        for (int w = 0; w < 2; w++)
+        {
+            atlas._glyphs[w] = picture.Glyphs[w];
+            atlas._maps[w] = new int[MapSize];
+            Array.Fill(atlas._maps[w], -1);
+            for (int i = 0; i < codepoints.Length; i++)
+                if (codepoints[i] < MapSize) atlas._maps[w][codepoints[i]] = i;
+        }
+        fixed (byte* p = picture.Pixels)
+        {
+            var image = new Image { Data = p, Width = TextureWidth, Height = picture.Height, Mipmaps = MipChain.Levels(TextureWidth, picture.Height), Format = PixelFormat.UncompressedGrayscale };
+            atlas._texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
+        // Lean toward the sharper mipmap: small text stays crisp without shimmering.
+        Rlgl.TextureParameters(atlas._texture.Id, MipmapBiasRatio, LodBiasPercent);
+        return atlas;
+    }
+
+    /// <summary>Rasterises both weights and turns each glyph into its distance field.</summary>
+    private static unsafe FontPicture Bake(string regularPath, string boldPath, int[] codepoints)
+    {
         var raw = new GlyphInfo*[2];
         var paths = new[] { regularPath, boldPath };
         try
         {
             for (int w = 0; w < 2; w++)
             {
-                if (!File.Exists(paths[w])) throw new FileNotFoundException($"The interface font is missing: {paths[w]}", paths[w]);
                 var bytes = File.ReadAllBytes(paths[w]);
                 fixed (byte* data = bytes)
                 fixed (int* cps = codepoints)
@@ -124,12 +167,11 @@ internal sealed class FontAtlas : IGlyphMetrics, IDisposable
             int height = 1;
             while (height < used) height *= 2;
 
-            var pixels = new byte[TextureWidth * height * 4];
+            var pixels = new byte[TextureWidth * height];
+            var glyphs = new Glyph[2][];
             for (int w = 0; w < 2; w++)
             {
-                atlas._glyphs[w] = new Glyph[count];
-                atlas._maps[w] = new int[MapSize];
-                Array.Fill(atlas._maps[w], -1);
+                glyphs[w] = new Glyph[count];
                 for (int i = 0; i < count; i++)
                 {
                     var info = raw[w][i];
@@ -138,29 +180,17 @@ internal sealed class FontAtlas : IGlyphMetrics, IDisposable
                     float gw = 0f, gh = 0f;
                     if (sizes[k].Item1 > 0)
                     {
+                        WriteField(info.Image, pixels, positions[k].X, positions[k].Y, sizes[k].Item1, sizes[k].Item2);
                         int x0 = positions[k].X + Padding, y0 = positions[k].Y + Padding;
-                        CopyGlyph(info.Image, pixels, x0, y0);
                         gw = info.Image.Width;
                         gh = info.Image.Height;
                         source = new Rectangle(x0 - Margin, y0 - Margin, gw + 2 * Margin, gh + 2 * Margin);
                     }
                     float advance = info.AdvanceX > 0 ? info.AdvanceX : info.Image.Width;
-                    atlas._glyphs[w][i] = new Glyph(info.OffsetX, info.OffsetY, advance, gw, gh, source);
-                    if (codepoints[i] < MapSize) atlas._maps[w][codepoints[i]] = i;
+                    glyphs[w][i] = new Glyph(info.OffsetX, info.OffsetY, advance, gw, gh, source);
                 }
             }
-
-            fixed (byte* p = pixels)
-            {
-                var image = new Image { Data = p, Width = TextureWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                atlas._texture = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.GenTextureMipmaps(ref atlas._texture);
-            Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
-            // Lean toward the sharper mipmap: small text stays crisp without shimmering.
-            Rlgl.TextureParameters(atlas._texture.Id, MipmapBiasRatio, LodBiasPercent);
-            return atlas;
+            return new FontPicture(height, glyphs, MipChain.Build(pixels, TextureWidth, height, 1));
         }
         finally
         {
@@ -178,22 +208,83 @@ internal sealed class FontAtlas : IGlyphMetrics, IDisposable
         return true;
     }
 
-    /// <summary>Copies a glyph's coverage (one byte a pixel) as premultiplied white.</summary>
-    private static unsafe void CopyGlyph(Image img, byte[] pixels, int x0, int y0)
+    /// <summary>The glyph's field over its whole padded cell, so the outline has room around it.</summary>
+    private static unsafe void WriteField(Image img, byte[] pixels, int cellX, int cellY, int cellW, int cellH)
     {
+        var coverage = new byte[cellW * cellH];
         byte* src = (byte*)img.Data;
         for (int y = 0; y < img.Height; y++)
-            for (int x = 0; x < img.Width; x++)
-            {
-                byte a = src[y * img.Width + x];
-                int o = ((y0 + y) * TextureWidth + x0 + x) * 4;
-                pixels[o] = pixels[o + 1] = pixels[o + 2] = pixels[o + 3] = a;
-            }
+            new ReadOnlySpan<byte>(src + y * img.Width, img.Width).CopyTo(coverage.AsSpan((y + Padding) * cellW + Padding));
+        var field = new byte[cellW * cellH];
+        DistanceField.FromCoverage(coverage, cellW, cellH, Spread, field);
+        for (int y = 0; y < cellH; y++)
+            field.AsSpan(y * cellW, cellW).CopyTo(pixels.AsSpan((cellY + y) * TextureWidth + cellX));
     }
 
     public void Dispose()
     {
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;
+    }
+}
+
+/// <summary>The font atlas as made: its glyphs and its one-channel pixels with their mipmaps, as the cache keeps them.</summary>
+internal sealed class FontPicture
+{
+    private const int FloatsPerGlyph = 10;
+
+    public FontPicture(int height, Glyph[][] glyphs, byte[] pixels)
+    {
+        Height = height;
+        Glyphs = glyphs;
+        Pixels = pixels;
+    }
+
+    public int Height { get; }
+    public Glyph[][] Glyphs { get; }
+    public byte[] Pixels { get; }
+
+    public byte[] ToBytes()
+    {
+        int count = Glyphs[0].Length;
+        var bytes = new byte[8 + 2 * count * FloatsPerGlyph * 4 + Pixels.Length];
+        var span = bytes.AsSpan();
+        BitConverter.TryWriteBytes(span, Height);
+        BitConverter.TryWriteBytes(span[4..], count);
+        int o = 8;
+        foreach (var weight in Glyphs)
+            foreach (var g in weight)
+            {
+                foreach (float f in new[] { g.OffsetX, g.OffsetY, g.Advance, g.Width, g.Height, g.Source.X, g.Source.Y, g.Source.Width, g.Source.Height, 0f })
+                {
+                    BitConverter.TryWriteBytes(span[o..], f);
+                    o += 4;
+                }
+            }
+        Pixels.CopyTo(span[o..]);
+        return bytes;
+    }
+
+    /// <summary>The picture in <paramref name="bytes"/>, or null when they do not hold one of <paramref name="count"/> glyphs a weight.</summary>
+    public static FontPicture? Read(byte[] bytes, int count)
+    {
+        if (bytes.Length < 8) return null;
+        int height = BitConverter.ToInt32(bytes, 0);
+        if (BitConverter.ToInt32(bytes, 4) != count || height <= 0 || height > 16384) return null;
+        int o = 8;
+        long expected = o + 2L * count * FloatsPerGlyph * 4 + MipChain.Bytes(FontAtlas.TextureWidth, height, 1);
+        if (bytes.Length != expected) return null;
+        var glyphs = new Glyph[2][];
+        Span<float> f = stackalloc float[FloatsPerGlyph];
+        for (int w = 0; w < 2; w++)
+        {
+            glyphs[w] = new Glyph[count];
+            for (int i = 0; i < count; i++)
+            {
+                for (int j = 0; j < FloatsPerGlyph; j++, o += 4) f[j] = BitConverter.ToSingle(bytes, o);
+                glyphs[w][i] = new Glyph(f[0], f[1], f[2], f[3], f[4], new Rectangle(f[5], f[6], f[7], f[8]));
+            }
+        }
+        return new FontPicture(height, glyphs, bytes.AsSpan(o).ToArray());
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sprout.Desktop.Devices;
 using Sprout.Desktop.Art;
 using Sprout.Platform;
 using Color = Raylib_cs.Color;
@@ -23,6 +24,7 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly FontAtlas _font;
     private readonly IconAtlas _atlas;
     private readonly ImagePainter _images;
+    private readonly TextProgram _textProgram;
     private readonly TextPainter _texts;
     private readonly TextLayoutCache _layouts;
     private readonly InterfaceWalk _walk = new();
@@ -31,15 +33,20 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly object[] _menuKeys = { new(), new(), new(), new(), new(), new() };
     private bool _disposed;
 
-    /// <summary>Loads the fonts from <paramref name="assetsDir"/>/fonts and paints the icons; needs an open window.</summary>
-    public InterfaceRenderer(string assetsDir)
+    /// <summary>
+    /// Loads the fonts from <paramref name="assetsDir"/>/fonts and paints the icons, or reads both from
+    /// the cache folder <paramref name="cacheFolder"/> when it holds them for this build (null keeps no cache);
+    /// needs an open window.
+    /// </summary>
+    public InterfaceRenderer(string assetsDir, string? cacheFolder = null)
     {
+        var cache = new AtlasCache(cacheFolder);
         string fonts = Path.Combine(assetsDir, "fonts");
         string bold = Path.Combine(fonts, "DejaVuSans-Bold.ttf");
-        _font = FontAtlas.Load(Path.Combine(fonts, "DejaVuSans.ttf"), bold);
+        _font = FontAtlas.Load(Path.Combine(fonts, "DejaVuSans.ttf"), bold, cache);
         try
         {
-            _atlas = IconAtlas.Build(bold);
+            _atlas = IconAtlas.Build(bold, cache);
         }
         catch
         {
@@ -47,7 +54,8 @@ public sealed class InterfaceRenderer : IDisposable
             throw;
         }
         _images = new ImagePainter(_atlas);
-        _texts = new TextPainter(_font);
+        _textProgram = new TextProgram(_font.Texture);
+        _texts = new TextPainter(_font, _font.Texture.Width, _font.Texture.Height, _textProgram, _textProgram);
         _layouts = new TextLayoutCache(_font);
     }
 
@@ -122,10 +130,10 @@ public sealed class InterfaceRenderer : IDisposable
             MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
-            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || Raylib.IsKeyPressed(KeyboardKey.Tab),
-            Confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Up = KeyPresses.WasPressed(KeyboardKey.Up) || KeyPresses.WasPressed(KeyboardKey.W),
+            Down = KeyPresses.WasPressed(KeyboardKey.Down) || KeyPresses.WasPressed(KeyboardKey.S) || KeyPresses.WasPressed(KeyboardKey.Tab),
+            Confirm = KeyPresses.WasPressed(KeyboardKey.Enter) || KeyPresses.WasPressed(KeyboardKey.KpEnter) || KeyPresses.WasPressed(KeyboardKey.Space),
+            Back = KeyPresses.WasPressed(KeyboardKey.Escape),
             Time = Raylib.GetTime(),
         };
         var action = _menu.Step(input, layout);
@@ -214,6 +222,7 @@ public sealed class InterfaceRenderer : IDisposable
         _walk.Clear();
         _worldPass.Clear();
         _atlas.Dispose();
+        _textProgram.Dispose();
         _font.Dispose();
     }
 }

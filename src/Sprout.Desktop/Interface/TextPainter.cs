@@ -53,59 +53,46 @@ internal readonly struct TextEffect
     }
 }
 
-/// <summary>Draws laid-out text from the font texture, mapped through an element's frame.</summary>
+/// <summary>
+/// Draws laid-out text from the font's distance fields, mapped through an element's frame: one quad a glyph,
+/// whose fill, outline and shadow the text program draws together.
+/// </summary>
 internal sealed class TextPainter
 {
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
+    private readonly IGlyphSource _glyphs;
+    private readonly ITextProgram _program;
+    private readonly IQuadSink _quads;
+    private readonly float _width, _height;
 
-    private readonly FontAtlas _font;
-    private readonly float _invWidth, _invHeight;
-
-    public TextPainter(FontAtlas font)
+    public TextPainter(IGlyphSource glyphs, float textureWidth, float textureHeight, ITextProgram program, IQuadSink quads)
     {
-        _font = font;
-        _invWidth = 1f / font.Texture.Width;
-        _invHeight = 1f / font.Texture.Height;
+        _glyphs = glyphs;
+        _program = program;
+        _quads = quads;
+        _width = textureWidth;
+        _height = textureHeight;
     }
-
-    public FontAtlas Font => _font;
 
     public void Draw(TextLayout layout, in ElementFrame frame, Color fill, in TextEffect effect)
     {
         if (layout.Count == 0) return;
-        QuadWriter.Begin(_font.Texture);
-        if (effect.Shadow.A > 0) Pass(layout, frame, effect.Shadow, effect.ShadowOffset);
-        if (effect.Outline.A > 0 && effect.OutlinePixels > 0f)
-            foreach (var d in OutlineDirections) Pass(layout, frame, effect.Outline, d * effect.OutlinePixels);
-        Pass(layout, frame, fill, Vector2.Zero);
-        QuadWriter.End();
-    }
-
-    private void Pass(TextLayout layout, in ElementFrame frame, Color color, Vector2 offset)
-    {
+        _program.Begin(TextUniforms.For(effect, frame, layout.GlyphScale, _width, _height));
         var glyphs = layout.Glyphs;
         float k = layout.GlyphScale;
         int weight = layout.Weight;
+        float invWidth = 1f / _width, invHeight = 1f / _height;
         for (int i = 0; i < glyphs.Length; i++)
         {
-            var g = _font.Get(weight, glyphs[i].Glyph);
+            var g = _glyphs.Get(weight, glyphs[i].Glyph);
             if (!g.Visible) continue;
             float u0 = glyphs[i].X + (g.OffsetX - FontAtlas.Margin) * k;
             float v0 = glyphs[i].Y + (g.OffsetY - FontAtlas.Margin) * k;
             float u1 = u0 + g.Source.Width * k;
             float v1 = v0 + g.Source.Height * k;
             var s = g.Source;
-            var uv = new Vector4(s.X * _invWidth, s.Y * _invHeight, (s.X + s.Width) * _invWidth, (s.Y + s.Height) * _invHeight);
-            QuadWriter.Quad(
-                frame.Map(u0, v0) + offset,
-                frame.Map(u0, v1) + offset,
-                frame.Map(u1, v1) + offset,
-                frame.Map(u1, v0) + offset,
-                uv, color);
+            var uv = new Vector4(s.X * invWidth, s.Y * invHeight, (s.X + s.Width) * invWidth, (s.Y + s.Height) * invHeight);
+            _quads.Quad(frame.Map(u0, v0), frame.Map(u0, v1), frame.Map(u1, v1), frame.Map(u1, v0), uv, fill);
         }
+        _program.End();
     }
 }

@@ -9,7 +9,7 @@ namespace Sprout.Desktop.Rendering;
 /// surface values when they change, the draw state, the draw). No scene walk, no batching, no culling: the render
 /// benchmark compares its frame rate with the full renderer's to measure what the renderer itself costs.
 /// </summary>
-public sealed unsafe class BareReplay : IDisposable
+public sealed class BareReplay : IDisposable
 {
     private readonly LitShader _programs = new();
     private readonly LitShader.Locations[] _locations = new LitShader.Locations[LitVariant.Count];
@@ -66,9 +66,9 @@ public sealed unsafe class BareReplay : IDisposable
                 state = call.State;
             }
             _material.Shader = program;
-            _material.Maps[0].Color = call.Color;
+            NativeCalls.SetColor(ref _material, call.Color);
             if (call.Count == 0) Raylib.DrawMesh(call.Mesh, _material, Matrix4x4.Identity);
-            else fixed (Matrix4x4* m = &matrices[call.First]) Raylib.DrawMeshInstanced(call.Mesh, _material, m, call.Count);
+            else NativeCalls.DrawInstanced(call.Mesh, _material, matrices.AsSpan(call.First, call.Count));
         }
         DrawStates.End(state);
     }

@@ -8,7 +8,7 @@ namespace Sprout.Desktop.Rendering;
 /// A mesh uploaded to the graphics card, mirrored into Raylib's space (Z negated, triangle corners reversed so
 /// they still turn outward), with its bounding sphere in the world's local space for culling.
 /// </summary>
-public sealed unsafe class GpuMesh : IDisposable
+public sealed class GpuMesh : IDisposable
 {
     private Mesh _mesh;
 
@@ -82,7 +82,7 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        if (_mesh.VaoId == 0 && _mesh.Vertices == null) return;
+        if (!NativeCalls.HoldsData(_mesh)) return;
         Raylib.UnloadMesh(_mesh);
         _mesh = default;
     }

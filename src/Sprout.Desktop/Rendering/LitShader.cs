@@ -51,104 +51,19 @@ public readonly record struct LitVariant(int PointLights, bool Instanced)
 }
 
 /// <summary>
-/// The lighting shader (GLSL 330): a per-pixel sun with a soft wrap, and up to four point lights that add a warm
-/// glow, over a sky-to-ground hemisphere ambient, a rim of sky light and distance fog toward the background.
-/// Everything that is linear across a face is worked out per vertex: the vertex passes on what the pixel adds
-/// (ambient, rim, own colour, tint and fog, already mixed) and what the sun multiplies (the surface colour with the
-/// fog and own colour taken out), so the pixel only turns the sun's slope into light, with no branch.
+/// The lighting shader (GLSL 330) for flat low-poly faces: the sun with a soft wrap, a sky-to-ground hemisphere
+/// ambient, a rim of sky light and distance fog toward the background, all worked out at the corners, where on a
+/// flat face they come out as they would at every pixel; the pixel stage only passes the colour on. Point lights,
+/// whose warm pools are smaller than the faces they fall on, add per pixel, in the builds that have them.
 /// Two kinds of program: one for meshes already placed in the world (merged scenery, the meshes gathered each frame),
 /// and one whose model matrices come per instance. Each comes in one build per number of point lights, since a
 /// loop of known length costs the software rasteriser far less.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
-    private const string Vertex = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        #ifdef INSTANCED
-        in mat4 instanceTransform;
-        #endif
-        uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 surface;
-        uniform vec3 surfaceTint;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 sunColor;
-        uniform vec3 fogColor;
-        uniform vec3 viewPosition;
-        uniform vec2 fogRange;
-        out vec3 fragNormal;
-        out vec3 fragAdd;
-        out vec4 fragSun;
-        #if POINT_LIGHTS > 0
-        out vec3 fragPosition;
-        #endif
-        void main()
-        {
-            // surface: x how much of its own colour, y the wobble along the normals, z the time.
-            vec3 p = vertexPosition;
-            p += vertexNormal * ((sin(surface.z * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(surface.z * 5.3 + p.z * 9.0)) * surface.y);
-        #ifdef INSTANCED
-            vec3 world = (instanceTransform * vec4(p, 1.0)).xyz;
-            // Rotation times scale: each column over its squared length is the inverse transpose, without inverting.
-            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
-            vec3 n = normalize(mat3(c0 / dot(c0, c0), c1 / dot(c1, c1), c2 / dot(c2, c2)) * vertexNormal);
-        #else
-            vec3 world = p;
-            vec3 n = normalize(vertexNormal);
-        #endif
-            vec4 base = colDiffuse * vertexColor;
-            vec3 toView = viewPosition - world;
-            float dist = length(toView);
-            float facing = 1.0 - max(dot(n, toView) / max(dist, 0.0001), 0.0);
-            vec3 sky = base.rgb * mix(groundColor, skyColor, n.y * 0.5 + 0.5) + skyColor * (facing * facing * facing * 0.21);
-            float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
-            fog *= fog;
-            fragAdd = mix(mix(sky, base.rgb, surface.x) + surfaceTint, fogColor, fog);
-            vec3 lit = base.rgb * ((1.0 - surface.x) * (1.0 - fog));
-        #if POINT_LIGHTS > 0
-            fragSun = vec4(lit, base.a);
-            fragPosition = world;
-        #else
-            fragSun = vec4(lit * sunColor, base.a);
-        #endif
-            fragNormal = n;
-            gl_Position = mvp * vec4(world, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        in vec3 fragNormal;
-        in vec3 fragAdd;
-        in vec4 fragSun;
-        uniform vec3 sunSlope;
-        #if POINT_LIGHTS > 0
-        in vec3 fragPosition;
-        uniform vec3 sunColor;
-        uniform vec4 pointLights[POINT_LIGHTS * 2];
-        #endif
-        out vec4 finalColor;
-        void main()
-        {
-            // sunSlope is 0.8 times the way toward the sun: a soft wrap that leaves faces turned away a little lit.
-            float sun = max(dot(normalize(fragNormal), sunSlope) + 0.2, 0.0);
-        #if POINT_LIGHTS > 0
-            vec3 light = sunColor * sun;
-            for (int i = 0; i < POINT_LIGHTS; i++)
-            {
-                // A warm pool of light: smooth falloff to nothing at the light's range.
-                vec3 d = pointLights[i * 2].xyz - fragPosition;
-                float fall = clamp(1.0 - dot(d, d) * pointLights[i * 2].w, 0.0, 1.0);
-                light += pointLights[i * 2 + 1].rgb * (fall * fall);
-            }
-            finalColor = vec4(fragAdd + fragSun.rgb * light, fragSun.a);
-        #else
-            finalColor = vec4(fragAdd + fragSun.rgb * sun, fragSun.a);
-        #endif
-        }
-        """;
+    // The programs' sources, embedded from Shaders/ (each build adds its own #version and #defines in front).
+    private static readonly string Vertex = ShaderSource.Read("lit.vert");
+    private static readonly string Fragment = ShaderSource.Read("lit.frag");
 
     /// <summary>The pulse of a distorted surface's cool tint.</summary>
     private static readonly Vector3 DistortionTint = new(0.25f, 0.35f, 0.6f);
@@ -180,7 +95,7 @@ public sealed unsafe class LitShader : IDisposable
         get
         {
             foreach (var p in _programs)
-                if (!Raylib.IsShaderValid(p.Shader) || (p.Variant.Instanced && p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] < 0)) return false;
+                if (!Raylib.IsShaderValid(p.Shader) || (p.Variant.Instanced && NativeCalls.ModelLocation(p.Shader) < 0)) return false;
             return true;
         }
     }
@@ -237,7 +152,7 @@ public sealed unsafe class LitShader : IDisposable
         if (loc.Points >= 0)
         {
             var points = l.Points;
-            Raylib.SetShaderValueV(s, loc.Points, &points, ShaderUniformDataType.Vec4, Math.Clamp(l.PointCount, 1, SceneLighting.MaxPointLights) * 2);
+            NativeCalls.SetVec4Array(s, loc.Points, ((ReadOnlySpan<Vector4>)points)[..(Math.Clamp(l.PointCount, 1, SceneLighting.MaxPointLights) * 2)]);
         }
     }
 
@@ -283,7 +198,7 @@ public sealed unsafe class LitShader : IDisposable
             Variant = new LitVariant(points, instanced);
             var (vs, fs) = Source(Variant);
             Shader = Raylib.LoadShaderFromMemory(vs, fs);
-            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            if (instanced) NativeCalls.SetModelLocation(Shader, Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"));
             Loc = new Locations(Shader);
         }
 

@@ -13,7 +13,7 @@ namespace Sprout.Desktop.Rendering;
 /// colour and shading) and when it differs only the groups whose objects changed are merged again. Objects whose
 /// material keeps changing are left to be drawn as moving ones (see <see cref="StaticMaterials"/>).
 /// </summary>
-public sealed class StaticBatches : IDisposable
+public sealed class StaticBatches
 {
     /// <summary>
     /// Side of the smallest cells in metres. On the software rasteriser a call costs about as much as eighty vertices,
@@ -41,15 +41,28 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
-    /// <summary>One merged mesh: its look, and the sphere around it in the world's space.</summary>
+    /// <summary>
+    /// One merged mesh: its vertices (in Raylib's space, as <see cref="VertexBatch"/> keeps them), its look, the box
+    /// and the sphere around it in the world's space, and the renderers merged into it. The renderer's submitter
+    /// uploads it on first use into <see cref="Gpu"/>; a batch merged again is handed back through
+    /// <see cref="TakeRetired"/> so the submitter frees its copy on the graphics card.
+    /// </summary>
     public sealed class Batch
     {
-        public required GpuMesh Mesh;
+        public required VertexBatch Data;
         public required SurfaceLook Look;
+        public required Vector3 Min;
+        public required Vector3 Max;
         public required Vector3 Center;
         public required float Radius;
         /// <summary>Wider than a cell: drawn after the cells, smallest first, so the ground is shaded only where nothing covers it.</summary>
         public required bool Wide;
+        public required MeshRenderer[] Members;
+        /// <summary>How far the vertices reach toward each side of the view, at the view's <see cref="ReachOrientation"/>.</summary>
+        public readonly float[] Reach = new float[6];
+        public int ReachOrientation = -1;
+        /// <summary>The merged mesh on the graphics card, once the submitter has uploaded it.</summary>
+        public IDisposable? Gpu;
     }
 
     private readonly record struct GroupKey(int X, int Z, int Level, SurfaceLook Look)
@@ -70,9 +83,18 @@ public sealed class StaticBatches : IDisposable
     private readonly StaticMaterials _materials = new();
     private readonly Dictionary<GroupKey, Group> _groups = new();
     private readonly List<Batch> _batches = new();
-    private readonly VertexBatch _builder = new(4096);
+    private readonly List<Batch> _retired = new();
+    private VertexBatch _builder = new(4096);
+    private readonly List<MeshRenderer> _members = new();
 
     public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Moves the batches dropped since the last call into <paramref name="into"/> (their graphics copies are the caller's to free).</summary>
+    public void TakeRetired(List<Batch> into)
+    {
+        into.AddRange(_retired);
+        _retired.Clear();
+    }
     /// <summary>How many groups have been merged so far (at a scene load, and after changes of the static set).</summary>
     public int Rebuilds { get; private set; }
 
@@ -110,8 +132,7 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Forgets the merged scenery (a new scene).</summary>
     public void Reset()
     {
-        foreach (var g in _groups.Values)
-            foreach (var b in g.Batches) b.Mesh.Dispose();
+        foreach (var g in _groups.Values) _retired.AddRange(g.Batches);
         _groups.Clear();
         _batches.Clear();
         _materials.Reset();
@@ -160,7 +181,7 @@ public sealed class StaticBatches : IDisposable
             if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new Group();
             group.Seen = true;
             if (SameMembers(group, members)) continue;
-            foreach (var b in group.Batches) b.Mesh.Dispose();
+            _retired.AddRange(group.Batches);
             group.Batches.Clear();
             group.Entries.Clear();
             group.Colors.Clear();
@@ -172,7 +193,8 @@ public sealed class StaticBatches : IDisposable
                 group.Colors.Add(e.Material.Color);
                 var data = DataOf(e.Mesh);
                 if (!_builder.Fits(data.VertexCount)) Flush(key, group.Batches);
-                _builder.Append(data, e.World, SceneRenderer.Opaque(e.Material.Color));
+                _builder.Append(data, e.World, RaylibColors.Opaque(e.Material.Color));
+                _members.Add(e.Renderer);
             }
             Flush(key, group.Batches);
         }
@@ -181,7 +203,7 @@ public sealed class StaticBatches : IDisposable
             if (!pair.Value.Seen) gone.Add(pair.Key);
         foreach (var key in gone)
         {
-            foreach (var b in _groups[key].Batches) b.Mesh.Dispose();
+            _retired.AddRange(_groups[key].Batches);
             _groups.Remove(key);
         }
         _batches.Clear();
@@ -210,13 +232,18 @@ public sealed class StaticBatches : IDisposable
         float radius = Vector3.Distance(min, max) * 0.5f;
         into.Add(new Batch
         {
-            Mesh = GpuMesh.FromBatch(_builder, center, radius),
+            Data = _builder,
             Look = key.Look,
+            Min = min,
+            Max = max,
             Center = center,
             Radius = radius,
             Wide = key.Wide,
+            Members = _members.ToArray(),
         });
-        _builder.Clear();
+        // The batch keeps the builder's arrays; the next one starts afresh.
+        _builder = new VertexBatch(4096);
+        _members.Clear();
     }
 
     internal static float MaxScale(in Matrix4x4 m)
@@ -227,5 +254,4 @@ public sealed class StaticBatches : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    public void Dispose() => Reset();
 }

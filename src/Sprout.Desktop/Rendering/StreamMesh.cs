@@ -6,7 +6,7 @@ namespace Sprout.Desktop.Rendering;
 /// A mesh on the graphics card refilled every frame from a <see cref="VertexBatch"/>: its buffers are made once
 /// (and again larger when a frame needs more) and then only written over.
 /// </summary>
-public sealed unsafe class StreamMesh : IDisposable
+public sealed class StreamMesh : IDisposable
 {
     private Mesh _mesh;
     private int _vertexCapacity;
@@ -17,10 +17,10 @@ public sealed unsafe class StreamMesh : IDisposable
     {
         int vc = batch.VertexCount, tc = batch.TriangleCount;
         if (vc > _vertexCapacity || tc > _triangleCapacity) Grow(vc, tc);
-        fixed (float* p = batch.Positions) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, p, vc * 12, 0);
-        fixed (float* n = batch.Normals) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, n, vc * 12, 0);
-        fixed (byte* c = batch.Colors) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, c, vc * 4, 0);
-        fixed (ushort* i = batch.Indices) Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, i, tc * 6, 0);
+        NativeCalls.UpdateBuffer(_mesh, Mesh.VboIdIndexVertices, batch.Positions);
+        NativeCalls.UpdateBuffer(_mesh, Mesh.VboIdIndexNormals, batch.Normals);
+        NativeCalls.UpdateBuffer(_mesh, Mesh.VboIdIndexColors, batch.Colors);
+        NativeCalls.UpdateBuffer(_mesh, Mesh.VboIdIndexIndices, batch.Indices);
         var m = _mesh;
         m.VertexCount = vc;
         m.TriangleCount = tc;

@@ -187,14 +187,17 @@ public sealed class OpenChestAnim : Behaviour
             .OnComplete(() => noise.Profile = null);
     }
 
-    /// <summary>The noise of the scene's virtual camera; a camera that came into the scene after this show is found now.</summary>
+    /// <summary>
+    /// The noise of the scene's virtual camera; a camera that came into the scene after this show is found now. A level
+    /// whose camera is moved by a behaviour of its own, with no virtual camera, shakes the noise on the main camera.
+    /// </summary>
     private CameraNoise? Noise
     {
         get
         {
             if (virtualCamera == null || virtualCamera.IsDestroyed) virtualCamera = World.Find<VirtualCamera>();
-            var noise = virtualCamera?.GetComponent<CameraNoise>();
-            if (noise == null) World.Log.Error($"OpenChestAnim on '{SceneObject.Path}': no virtual camera with a noise in the scene; the camera does not shake.");
+            var noise = virtualCamera != null ? virtualCamera.GetComponent<CameraNoise>() : World.MainCamera?.GetComponent<CameraNoise>();
+            if (noise == null) World.Log.Error($"OpenChestAnim on '{SceneObject.Path}': no camera noise in the scene (on the virtual camera, or on the main camera without one); the camera does not shake.");
             return noise;
         }
     }

@@ -24,6 +24,9 @@ public sealed class BedController : Behaviour
     public bool isWatering;
     public bool inProcess;
 
+    /// <summary>Harvests so far: a watering that began before the latest one no longer soaks the bed.</summary>
+    internal int harvests;
+
     protected override void Update()
     {
         if (!isTimerOn) return;

@@ -93,6 +93,7 @@ public abstract class BedSensor : Behaviour
         bed.ShowStage(2, false);
         bed.ShowStage(3, false);
         bed.plantedType = ItemCodes.Empty;
+        bed.harvests++;
         bed.isPlanted = false;
         bed.isGrow = false;
         bed.isWatering = false;
@@ -120,8 +121,13 @@ public abstract class BedSensor : Behaviour
         bed.ShowStage(0, true);
     }
 
+    /// <summary>
+    /// The can shows while the watering plays and goes at its end. The water soaks in (double speed, wet soil)
+    /// only if the bed was not harvested meanwhile: a crop sown after that harvest has not been watered.
+    /// </summary>
     private IEnumerator WateringAnim(BedController bed)
     {
+        int harvests = bed.harvests;
         FireTrigger("Watering");
         var can = World.Find<Watering>()?.wateringCan;
         can?.SetActive(true);
@@ -137,6 +143,7 @@ public abstract class BedSensor : Behaviour
         yield return Wait.Seconds(SoakSeconds);
 
         can?.SetActive(false);
+        if (bed.harvests != harvests) yield break;
         bed.coef = 2f;
         SetSoil(bed, matWatered);
     }

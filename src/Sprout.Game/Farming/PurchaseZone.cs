@@ -71,9 +71,13 @@ public abstract class PurchaseZone : Behaviour
         World.PlaySound(SoundNames.PanelOpen);
     }
 
-    /// <summary>Pays the price and plays the paid animation; with too few coins nothing happens and the panel stays open.</summary>
+    /// <summary>
+    /// Pays the price and plays the paid animation; with too few coins nothing happens and the panel stays open.
+    /// A paid zone's button does nothing: the panel stays pressable while it shrinks, and a second press must not pay again.
+    /// </summary>
     public void BuyButton()
     {
+        if (isPaid) return;
         var ui = World.Find<UIController>();
         if (ui == null || ui.coinsNumber < price) return;
         ui.AddCoin(-price);

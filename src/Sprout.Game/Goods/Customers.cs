@@ -10,12 +10,14 @@ internal static class Customers
 
     /// <summary>
     /// A customer's check as the player walks in: how many wanted goods are still unserved, shaking the bubble
-    /// when the player holds none of them.
+    /// when the player holds none of them. A bubble that carries a <see cref="BubbleEnter"/> swells instead when the
+    /// player brings something it asks for: the level chooses the welcome by giving the bubble one.
     /// </summary>
     public static int RefusalCheck(List<SceneObject> objectsNeed, Collider player, SceneObject? bubble)
     {
         int unserved = Unserved(objectsNeed, InventoryOf(player));
         if (unserved == objectsNeed.Count) ShakeBubble(bubble);
+        else if (bubble?.GetComponent<BubbleEnter>() is { IsActiveAndEnabled: true } swell) swell.Shake();
         return unserved;
     }
     private const float CopyScale = 3f, ArrivalScale = 1.5f;

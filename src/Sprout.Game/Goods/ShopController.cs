@@ -100,7 +100,7 @@ public sealed class ShopController : Behaviour
         ui.AddCoin(-coinsPrice);
         isCharged = true;
         for (int i = 0; i < sprites.Count; i++)
-            if (sprites[i].Tag == Tags.Coin) Dim(sprites[i]);
+            if (sprites[i].Tag == Tags.Coin) DimPrice(sprites[i]);
     }
 
     private void HandOver(Inventory inventory, int cell, SceneObject wanted, Collider other)
@@ -170,5 +170,14 @@ public sealed class ShopController : Behaviour
     {
         var image = icon.GetComponent<Image>();
         if (image != null) image.Color = Color.White.WithAlpha(ServedAlpha);
+    }
+
+    /// <summary>A price icon dims with the number written beside it, so a paid price reads as paid.</summary>
+    private static void DimPrice(SceneObject icon)
+    {
+        Dim(icon);
+        var t = icon.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<Text>() is { } label) label.Color = label.Color.WithAlpha(ServedAlpha);
     }
 }

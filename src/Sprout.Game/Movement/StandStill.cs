@@ -14,10 +14,15 @@ public static class StandStill
     /// <summary>The rule with the joystick found by a search of the scene.</summary>
     public static bool BySearch(World world) => Holds(world.Find<FloatingJoystick>());
 
-    /// <summary>The rule with the joystick of the <see cref="PlayerMovement"/> whose collider touched the zone.</summary>
+    /// <summary>
+    /// The rule with the joystick of the <see cref="PlayerMovement"/> whose collider touched the zone; a collider
+    /// with none (the driven tractor) reads the scene's joystick, which is what steers it.
+    /// </summary>
     public static bool ByPlayer(Collider other)
     {
         var movement = other.SceneObject.GetComponentInParent<PlayerMovement>();
-        return movement == null || Holds(movement.floatingJoystick);
+        if (movement != null) return Holds(movement.floatingJoystick);
+        var world = other.SceneObject.World;
+        return world == null || BySearch(world);
     }
 }

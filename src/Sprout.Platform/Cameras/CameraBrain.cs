@@ -5,7 +5,10 @@ namespace Sprout.Platform;
 /// <summary>
 /// Sits on the main camera's object and runs last after every frame's updates: it puts its object at the pose of
 /// the live virtual camera with the highest priority (the first in scene order among equals), plus that virtual
-/// camera's noise. With no live virtual camera the camera is left where it is.
+/// camera's noise. With no live virtual camera the camera keeps the pose that its own behaviours give it (a camera
+/// that follows the player or glides between viewpoints), and a <see cref="CameraNoise"/> on the camera's own object
+/// sways it for the frame: the sway is taken off again before the next frame's updates, so whatever moves the camera
+/// never works from a shaken pose.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
@@ -19,11 +22,22 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The virtual camera that placed the camera in the last frame, or null.</summary>
     public VirtualCamera? Live { get; private set; }
 
+    private bool _swayed;
+    private Vector3 _steadyPosition;
+    private Quaternion _steadyRotation;
+
+    protected internal override void EarlyUpdate() => Steady();
+
     protected internal override void LateUpdate()
     {
+        Steady();
         var v = Choose();
         Live = v;
-        if (v == null) return;
+        if (v == null)
+        {
+            Sway();
+            return;
+        }
         var pos = v.Transform.Position;
         var rot = v.Transform.Rotation;
         if (v.SceneObject.GetComponent<CameraNoise>() is { IsActiveAndEnabled: true } noise)
@@ -33,6 +47,27 @@ public sealed class CameraBrain : Behaviour
         }
         Transform.Position = pos;
         Transform.Rotation = rot;
+    }
+
+    /// <summary>Takes last frame's sway off the camera, back to the pose its own behaviours gave it.</summary>
+    private void Steady()
+    {
+        if (!_swayed) return;
+        _swayed = false;
+        Transform.Position = _steadyPosition;
+        Transform.Rotation = _steadyRotation;
+    }
+
+    /// <summary>Sways a camera that no virtual camera drives by the noise on its own object, for this frame only.</summary>
+    private void Sway()
+    {
+        if (SceneObject.GetComponent<CameraNoise>() is not { IsActiveAndEnabled: true } noise) return;
+        if (noise.PositionOffset == Vector3.Zero && noise.RotationOffset == Quaternion.Identity) return;
+        _steadyPosition = Transform.Position;
+        _steadyRotation = Transform.Rotation;
+        _swayed = true;
+        Transform.Position = _steadyPosition + Vector3.Transform(noise.PositionOffset, _steadyRotation);
+        Transform.Rotation = Quaternion.Normalize(_steadyRotation * noise.RotationOffset);
     }
 
     /// <summary>The live virtual camera of the highest priority, or null.</summary>
@@ -60,5 +95,6 @@ public sealed class CameraBrain : Behaviour
         _found = new List<VirtualCamera>();
         _foundVersion = -1;
         Live = null;
+        _swayed = false;
     }
 }

@@ -15,6 +15,12 @@ public sealed class Button : Component
     public bool Interactable = true;
     /// <summary>Names of the operations bound in the level file, e.g. "UIController.RestartButtonTrue".</summary>
     public List<string> OnClick = new();
+    /// <summary>
+    /// The object whose instances the <see cref="OnClick"/> operations reach (the instance on it or its nearest
+    /// parent with one), also while it is switched off. Unset, they reach the instance on the button's own object
+    /// or its nearest parent, else the first active one in the scene.
+    /// </summary>
+    public SceneObject? Target;
     /// <summary>Multiplied into the colour of the button's own image while it is pressed.</summary>
     public Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     /// <summary>Multiplied into the colour of the button's own image while it is not interactable.</summary>

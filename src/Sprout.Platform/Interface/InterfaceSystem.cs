@@ -99,7 +99,8 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>
-    /// Feeds this frame's pointer to the interface: a press, a drag or a release. Runs at most once per frame
+    /// Feeds this frame's pointer to the interface: each press and release in the order they happened (a press and
+    /// its release inside one frame click as a tap does), then the drag of a held press. Runs at most once per frame
     /// (the first enabled canvas calls it in its early update); later calls in the same frame do nothing.
     /// </summary>
     public void ProcessPointer(InputState input)
@@ -107,11 +108,16 @@ public sealed class InterfaceSystem
         long frame = _world.Time.FrameCount;
         if (frame == _processedFrame) return;
         _processedFrame = frame;
+        for (int i = 0; i < input.PointerEdgeCount; i++)
+        {
+            var edge = input.GetPointerEdge(i);
+            var at = HitTest(edge.Position);
+            if (edge.Down) PressHit(at);
+            else ReleaseHit(at);
+        }
         var hit = HitTest(input.PointerPosition);
         PointerOverInterface = hit != null;
-        if (input.PointerPressed) PressHit(hit);
-        else if (input.PointerHeld && _held != null) _heldOver = ButtonFor(hit) == _held;
-        if (input.PointerReleased) ReleaseHit(hit);
+        if (input.PointerHeld && _held != null) _heldOver = ButtonFor(hit) == _held;
     }
 
     private void PressHit(SceneObject? hit)

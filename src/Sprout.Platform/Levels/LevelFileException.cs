@@ -10,13 +10,13 @@ public sealed class LevelFileException : Exception
     public LevelFileException(string file, string detail, string? objectPath = null, string? component = null, string? field = null)
         : this(new ErrorSite(file, objectPath, null, component, field), detail) { }
 
-    internal LevelFileException(ErrorSite site, string detail) : base(site.Describe() + ": " + detail)
+    internal LevelFileException(ErrorSite site, string detail) : base(LevelText.Cut(site.Describe() + ": " + detail))
     {
         File = site.File;
         ObjectPath = site.ObjectPath;
         Component = site.Component;
         Field = site.Field;
-        Detail = detail;
+        Detail = LevelText.Cut(detail);
     }
 
     /// <summary>Several failures at once (one per line), as the check of every scene reports them.</summary>

@@ -15,13 +15,23 @@ internal static class LevelJson
     /// <summary>Reads and parses a file; a missing file or bad JSON is a <see cref="LevelFileException"/> naming <paramref name="display"/>.</summary>
     public static JsonDocument Parse(string fullPath, string display)
     {
-        string text;
-        try { text = File.ReadAllText(fullPath); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(fullPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(display, "cannot be read: " + e.Message);
         }
-        try { return JsonDocument.Parse(text, Options); }
+        // A bad byte would otherwise become a replacement character in a name, silently.
+        int bad = Utf8Text.FirstInvalidByte(bytes);
+        if (bad >= 0)
+        {
+            var (line, position) = Utf8Text.LineAndPosition(bytes, bad);
+            throw new LevelFileException(display,
+                $"not valid UTF-8 text at line {line}, position {position} (byte 0x{bytes[bad]:X2}): save the file as UTF-8");
+        }
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        try { return JsonDocument.Parse(json, Options); }
         catch (JsonException e)
         {
             string detail = e.Message;

@@ -12,17 +12,24 @@ public sealed class LevelLibrary : ISceneSource
     private readonly string[] _scenes;
     private readonly string _displayFolder;
 
-    /// <summary>Reads the build list of <paramref name="folder"/>; a missing or broken build.json is a <see cref="LevelFileException"/>.</summary>
-    public LevelLibrary(string folder, TypeRegistry registry)
+    /// <summary>
+    /// Reads the build list of <paramref name="folder"/>; a missing or broken build.json, or one with fewer than
+    /// <paramref name="minimumScenes"/> scenes, is a <see cref="LevelFileException"/>. With <paramref name="names"/>,
+    /// every mesh, sprite and particle shape a file names must be one of them.
+    /// </summary>
+    public LevelLibrary(string folder, TypeRegistry registry, KnownNames? names = null, int minimumScenes = 1)
     {
         Folder = Path.GetFullPath(folder);
         Registry = registry;
+        Names = names;
         _displayFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(Folder));
-        _scenes = ReadBuildList();
+        _scenes = ReadBuildList(Math.Max(1, minimumScenes));
     }
 
     public string Folder { get; }
     public TypeRegistry Registry { get; }
+    /// <summary>The names of meshes, sprites and particle shapes the files may use; null when any name passes.</summary>
+    public KnownNames? Names { get; }
 
     /// <summary>The scene files of the build list, relative to the folder: 0 boot, 1 start, 2 and up the levels.</summary>
     public IReadOnlyList<string> ScenePaths => _scenes;
@@ -91,7 +98,7 @@ public sealed class LevelLibrary : ISceneSource
             $"No levels folder with {BuildFile} beside {assemblyFolder} or in {currentFolder} or any folder above it.");
     }
 
-    private LevelLoad NewLoad() => new(Folder, _displayFolder, Registry);
+    private LevelLoad NewLoad() => new(Folder, _displayFolder, Registry, Names);
 
     private string ScenePath(int index)
     {
@@ -100,7 +107,7 @@ public sealed class LevelLibrary : ISceneSource
         return _scenes[index];
     }
 
-    private string[] ReadBuildList()
+    private string[] ReadBuildList(int minimumScenes)
     {
         string display = _displayFolder + "/" + BuildFile;
         var file = ErrorSite.ForFile(display);
@@ -119,6 +126,10 @@ public sealed class LevelLibrary : ISceneSource
             scenes.Add(relative);
         }
         if (scenes.Count == 0) throw file.AtField("scenes").Error("the build list is empty");
+        if (scenes.Count < minimumScenes)
+            throw file.AtField("scenes").Error(
+                $"the build list names {scenes.Count} scene{(scenes.Count == 1 ? "" : "s")}; it needs at least {minimumScenes}: " +
+                "the boot scene, the start scene and then the levels, one at least");
         return scenes.ToArray();
     }
 }

@@ -20,32 +20,41 @@ internal sealed class ObjectReader
     private readonly ErrorSite _file;
     private readonly List<PendingReference> _pending = new();
     private readonly ValueReader _values;
+    /// <summary>The level of the object whose components are being read (1 for a root); template references are read from there.</summary>
+    private int _depth = 1;
 
     public ObjectReader(LevelLoad load, string display)
     {
         _load = load;
         _file = ErrorSite.ForFile(display);
-        _values = new ValueReader(load, _pending);
+        _values = new ValueReader(load, _pending, () => _depth);
     }
 
     /// <summary>Resolves the file's references; <paramref name="roots"/> are the scene's roots, or null for a template.</summary>
     public void Resolve(IReadOnlyList<SceneObject>? roots) => ReferenceTargets.ResolveAll(_pending, roots);
 
-    /// <summary>Builds one object (and its subtree) of the file, detached; <paramref name="index"/> is its place among its siblings.</summary>
-    public SceneObject ReadObject(JsonElement e, string? parentPath, int index)
+    /// <summary>
+    /// Builds one object (and its subtree) of the file, detached; <paramref name="index"/> is its place among its siblings
+    /// and <paramref name="depth"/> its level in the scene (1 for a root).
+    /// </summary>
+    public SceneObject ReadObject(JsonElement e, string? parentPath, int index, int depth)
     {
         var unnamed = _file.AtObject(Join(parentPath, "#" + (index + 1)));
         var keys = new JsonKeys(e, unnamed, "an object", deferDuplicates: true);
         string? name = ReadName(keys, unnamed);
-        return keys.Has("template") ? ReadPlacement(keys, name, parentPath, index) : ReadPlain(keys, name, unnamed, parentPath);
+        if (depth > LevelLimits.Depth)
+            throw _file.AtObject(Join(parentPath, name ?? "#" + (index + 1)))
+                .Error($"objects nest more than {LevelLimits.Depth} levels deep (counting the objects of placed templates)");
+        return keys.Has("template") ? ReadPlacement(keys, name, parentPath, index, depth) : ReadPlain(keys, name, unnamed, parentPath, depth);
     }
 
-    private SceneObject ReadPlain(JsonKeys keys, string? name, ErrorSite unnamed, string? parentPath)
+    private SceneObject ReadPlain(JsonKeys keys, string? name, ErrorSite unnamed, string? parentPath, int depth)
     {
         if (name == null) throw unnamed.AtField("name").Error("every object needs a \"name\"");
         string path = Join(parentPath, name);
         var site = _file.AtObject(path);
         keys.RejectDuplicates(site);
+        _load.CountObjects(1, site);
         foreach (var p in keys.All)
             if (p.Name is "override" or "add")
                 throw site.AtField(p.Name).Error($"\"{p.Name}\" belongs to a template placement (an object with \"template\")");
@@ -53,17 +62,18 @@ internal sealed class ObjectReader
 
         var obj = new SceneObject(name, rectTransform: keys.Has("rect"));
         ApplyPlacement(obj, keys, site);
+        _depth = depth;
         ReadComponents(obj, keys, site);
         if (keys.TryGet("children", out var children))
         {
             int i = 0;
             foreach (var child in LevelJson.ReadArray(children, site.AtField("children"), "a list of objects"))
-                ReadObject(child, path, i++).Transform.AttachRaw(obj.Transform);
+                ReadObject(child, path, i++, depth + 1).Transform.AttachRaw(obj.Transform);
         }
         return obj;
     }
 
-    private SceneObject ReadPlacement(JsonKeys keys, string? name, string? parentPath, int index)
+    private SceneObject ReadPlacement(JsonKeys keys, string? name, string? parentPath, int index, int depth)
     {
         var early = _file.AtObject(Join(parentPath, name ?? "#" + (index + 1)));
         keys.RejectDuplicates(early);
@@ -71,13 +81,19 @@ internal sealed class ObjectReader
         keys.RejectUnknown(PlacementKeys, early, "a template placement");
         keys.TryGet("template", out var templateValue);
         var templateSite = early.AtField("template");
-        var template = _load.Template(LevelJson.ReadString(templateValue, templateSite), templateSite);
+        string templatePath = LevelJson.ReadString(templateValue, templateSite);
+        var template = _load.Template(templatePath, templateSite, depth);
+        var (count, height) = _load.SizeOf(template);
+        if (depth + height - 1 > LevelLimits.Depth)
+            throw templateSite.Error($"objects nest more than {LevelLimits.Depth} levels deep: the template is {height} levels deep and placed at level {depth}");
+        _load.CountObjects(count, templateSite, LevelPaths.Normalize(templatePath, templateSite));
 
         var copy = ObjectCopier.Copy(template);
         if (name != null) copy.Name = name;
         string path = Join(parentPath, copy.Name);
         var site = _file.AtObject(path);
         ApplyPlacement(copy, keys, site);
+        _depth = depth;
         ReadComponents(copy, keys, site);
         if (keys.TryGet("override", out var overrides))
         {
@@ -88,7 +104,7 @@ internal sealed class ObjectReader
         if (keys.TryGet("add", out var added))
         {
             foreach (var child in LevelJson.ReadArray(added, site.AtField("add"), "a list of objects"))
-                ReadObject(child, path, copy.Transform.ChildCount).Transform.AttachRaw(copy.Transform);
+                ReadObject(child, path, copy.Transform.ChildCount, depth + 1).Transform.AttachRaw(copy.Transform);
         }
         return copy;
     }
@@ -146,15 +162,15 @@ internal sealed class ObjectReader
         if (keys.TryGet("position", out var position))
         {
             if (obj.RectTransform != null) throw site.AtField("position").Error("an interface element is placed by \"rect\" (\"pos\"), not \"position\"");
-            obj.Transform.LocalPosition = ValueReader.ReadVector3(position, site.AtField("position"));
+            obj.Transform.LocalPosition = ValueReader.ReadBoundedVector3(position, site.AtField("position"), "[x, y, z]", LevelLimits.Position, "a position");
         }
         if (keys.TryGet("rotation", out var rotation))
-            obj.Transform.LocalRotation = MathUtil.Euler(ValueReader.ReadVector3(rotation, site.AtField("rotation"), "Euler angles [x, y, z]"));
+            obj.Transform.LocalRotation = MathUtil.Euler(ValueReader.ReadBoundedVector3(rotation, site.AtField("rotation"), "Euler angles [x, y, z]", LevelLimits.Rotation, "an angle of a rotation"));
         if (keys.TryGet("scale", out var scale))
         {
             obj.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new System.Numerics.Vector3(LevelJson.ReadFloat(scale, site.AtField("scale")))
-                : ValueReader.ReadVector3(scale, site.AtField("scale"), "a number or [x, y, z]");
+                ? new System.Numerics.Vector3(ValueReader.ReadBoundedFloat(scale, site.AtField("scale"), LevelLimits.Scale, "a scale"))
+                : ValueReader.ReadBoundedVector3(scale, site.AtField("scale"), "a number or [x, y, z]", LevelLimits.Scale, "a scale");
         }
         if (keys.TryGet("rect", out var rect))
         {
@@ -173,10 +189,12 @@ internal sealed class ObjectReader
             {
                 // Depth in front of the camera, for elements that things fly into (carry cells, the coin icon).
                 var local = rt.LocalPosition;
-                rt.LocalPosition = new System.Numerics.Vector3(local.X, local.Y, LevelJson.ReadFloat(p.Value, site.AtSubField("z")));
+                rt.LocalPosition = new System.Numerics.Vector3(local.X, local.Y, ValueReader.ReadBoundedFloat(p.Value, site.AtSubField("z"), LevelLimits.Canvas, "a depth"));
                 continue;
             }
-            var v = ValueReader.ReadVector2(p.Value, site.AtSubField(p.Name));
+            var v = p.Name is "pos" or "size"
+                ? ValueReader.ReadBoundedVector2(p.Value, site.AtSubField(p.Name), LevelLimits.Canvas, "a rect's " + p.Name)
+                : ValueReader.ReadBoundedVector2(p.Value, site.AtSubField(p.Name), LevelLimits.Anchor, "an anchor or pivot");
             switch (p.Name)
             {
                 case "anchorMin": rt.AnchorMin = v; break;
@@ -236,6 +254,13 @@ internal sealed class ObjectReader
         }
         member.Set(component, _values.Read(member.Type, value, fieldSite, component.SceneObject, v => member.Set(component, v)));
         if (component is Button button && name == nameof(Button.OnClick)) CheckOperations(button, fieldSite);
+        if (_load.Names is { } names)
+        {
+            if (component is MeshRenderer renderer && name == nameof(MeshRenderer.Mesh))
+                names.CheckMesh(renderer.Mesh, fieldSite);
+            else if (component is ParticleEmitter emitter && name == nameof(ParticleEmitter.Shape))
+                names.CheckParticleShape(emitter.Shape, fieldSite);
+        }
     }
 
     /// <summary>Every name a button calls must be a registered operation, so a typo fails the load and not the tap.</summary>

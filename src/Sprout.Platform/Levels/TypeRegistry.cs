@@ -7,7 +7,7 @@ namespace Sprout.Platform;
 public sealed class TypeRegistry
 {
     private readonly Dictionary<string, Entry> _types = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action<World>> _operations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonOperation> _operations = new(StringComparer.Ordinal);
 
     private readonly record struct Entry(Type Type, Func<Component> Create);
 
@@ -81,8 +81,9 @@ public sealed class TypeRegistry
     }
 
     /// <summary>
-    /// Registers "<typeparamref name="T"/>.<paramref name="methodName"/>" as an operation: invoking it calls
-    /// <paramref name="call"/> on the first active instance of <typeparamref name="T"/> in the scene.
+    /// Registers "<typeparamref name="T"/>.<paramref name="methodName"/>" as an operation: <paramref name="call"/> on
+    /// an instance of <typeparamref name="T"/>, the one a button reaches (<see cref="ButtonOperation"/>), or for a
+    /// script the first active one in the scene.
     /// </summary>
     public TypeRegistry RegisterOperation<T>(string methodName, Action<T> call) where T : Behaviour
     {
@@ -90,13 +91,7 @@ public sealed class TypeRegistry
         if (string.IsNullOrEmpty(methodName)) throw new ArgumentException("An operation needs a method name.", nameof(methodName));
         string key = typeof(T).Name + "." + methodName;
         if (_operations.ContainsKey(key)) throw new ArgumentException($"The operation '{key}' is already registered.", nameof(methodName));
-        string missing = $"operation {key}: no active {typeof(T).Name} in the scene";
-        _operations[key] = world =>
-        {
-            var target = world.Find<T>();
-            if (target == null) world.Log.Error(missing);
-            else call(target);
-        };
+        _operations[key] = new ButtonOperation<T>(key, call);
         return this;
     }
 
@@ -106,30 +101,38 @@ public sealed class TypeRegistry
     /// </summary>
     public bool TryGetOperation(string name, out Action<World> invoke)
     {
-        if (_operations.TryGetValue(name, out var op)) { invoke = op; return true; }
+        if (_operations.TryGetValue(name, out var op)) { invoke = op.InvokeFirst; return true; }
         invoke = null!;
         return false;
     }
+
+    /// <summary>The operation "Class.Method" as buttons call it.</summary>
+    public bool TryGetButtonOperation(string name, out ButtonOperation operation) => _operations.TryGetValue(name, out operation!);
 
     /// <summary>The operation names, in no particular order.</summary>
     public IEnumerable<string> OperationNames => _operations.Keys;
 
     /// <summary>
-    /// Adds a listener to every button in a live tree for each name in its <see cref="Button.OnClick"/>. Scene loading
-    /// does this for its objects; call it for copies made at run time whose buttons should work. Throws on an unknown name.
+    /// Adds a listener to every button in a live tree for each name in its <see cref="Button.OnClick"/>, calling the
+    /// instance the button reaches (<see cref="ButtonOperation"/>). Scene loading does this for its objects; call it
+    /// for copies made at run time whose buttons should work. Throws on an unknown name, and on a button bound to a
+    /// <see cref="Button.Target"/> that has no instance of the operation's class.
     /// </summary>
     public void BindButtons(SceneObject liveRoot)
     {
-        var world = liveRoot.World ?? throw new InvalidOperationException($"'{liveRoot.Name}' is not in a scene, so its buttons cannot be bound.");
+        if (liveRoot.World == null) throw new InvalidOperationException($"'{liveRoot.Name}' is not in a scene, so its buttons cannot be bound.");
         var buttons = new List<Button>();
         liveRoot.GetComponentsInChildren(buttons, includeInactive: true);
         foreach (var button in buttons)
         {
             foreach (var name in button.OnClick)
             {
-                if (!TryGetOperation(name, out var invoke))
+                if (!_operations.TryGetValue(name, out var op))
                     throw new InvalidOperationException($"'{button.SceneObject.Path}': the button operation '{name}' is not registered.");
-                button.AddListener(() => invoke(world), name);
+                if (button.Target is { } target && op.OnOrAbove(target) == null)
+                    throw new InvalidOperationException($"'{button.SceneObject.Path}': the button is bound to '{target.Path}', which has no {op.Class.Name} for '{name}'.");
+                var b = button;
+                button.AddListener(() => op.Invoke(b), name);
             }
         }
     }

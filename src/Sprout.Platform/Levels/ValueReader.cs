@@ -16,11 +16,14 @@ internal sealed class ValueReader
 
     private readonly LevelLoad _load;
     private readonly List<PendingReference> _pending;
+    private readonly Func<int> _depth;
 
-    public ValueReader(LevelLoad load, List<PendingReference> pending)
+    /// <param name="depth">The level of the object being read, from which a template it refers to is read.</param>
+    public ValueReader(LevelLoad load, List<PendingReference> pending, Func<int> depth)
     {
         _load = load;
         _pending = pending;
+        _depth = depth;
     }
 
     /// <summary>
@@ -66,6 +69,7 @@ internal sealed class ValueReader
         {
             string name = LevelJson.ReadString(e, site);
             if (name.Length == 0) throw site.Error("expected a sprite name, got an empty text");
+            _load.Names?.CheckSprite(name, site);
             return Sprite.Get(name);
         }
         if (type == typeof(Material)) return _load.Materials.Get(LevelJson.ReadString(e, site), site);
@@ -82,7 +86,7 @@ internal sealed class ValueReader
         if (path.StartsWith(TemplatePrefix, StringComparison.Ordinal))
         {
             string file = path[TemplatePrefix.Length..];
-            var template = _load.Template(file, site);
+            var template = _load.Template(file, site, _depth());
             return ReferenceTargets.Convert(template, type, site, TemplatePrefix + file);
         }
         if (path.Length == 0) throw site.Error("expected a path to an object, got an empty text");
@@ -153,6 +157,36 @@ internal sealed class ValueReader
     {
         var f = ReadFloats(e, 3, site, expected);
         return new Vector3(f[0], f[1], f[2]);
+    }
+
+    /// <summary>[x, y, z] whose every number lies within ±<paramref name="limit"/>; <paramref name="what"/> names it in the error.</summary>
+    public static Vector3 ReadBoundedVector3(JsonElement e, ErrorSite site, string expected, float limit, string what)
+    {
+        var f = ReadFloats(e, 3, site, expected);
+        foreach (var x in f) CheckBound(x, e, site, limit, what);
+        return new Vector3(f[0], f[1], f[2]);
+    }
+
+    public static Vector2 ReadBoundedVector2(JsonElement e, ErrorSite site, float limit, string what)
+    {
+        var v = ReadVector2(e, site);
+        CheckBound(v.X, e, site, limit, what);
+        CheckBound(v.Y, e, site, limit, what);
+        return v;
+    }
+
+    public static float ReadBoundedFloat(JsonElement e, ErrorSite site, float limit, string what)
+    {
+        float f = LevelJson.ReadFloat(e, site);
+        CheckBound(f, e, site, limit, what);
+        return f;
+    }
+
+    private static void CheckBound(float value, JsonElement e, ErrorSite site, float limit, string what)
+    {
+        if (MathF.Abs(value) <= limit) return;
+        string bound = limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        throw site.Error($"{LevelJson.Describe(e)} is out of bounds: every number of {what} lies between -{bound} and {bound}");
     }
 
     public static Vector2 ReadVector2(JsonElement e, ErrorSite site)

@@ -4,17 +4,36 @@ namespace Sprout.Platform;
 
 /// <summary>
 /// The game's debug log. Lines are kept in memory (a ring of the last <see cref="Capacity"/> lines) for tests
-/// and dumps, appended to a log file if one is set, and echoed to standard error when verbose.
+/// and dumps, appended to a log file if one is set, and echoed to standard error when verbose (errors always).
 /// A line is a text and an optional number, stored unformatted, so writing a line allocates nothing.
+/// <para>
+/// The log file keeps the last few megabytes: once it passes its cap it becomes <c>sprout.log.1</c> (replacing the
+/// older one) and a new file starts. The echo collapses a run of lines with the same text (the number aside, as in
+/// a countdown's "TIMER " line every frame) into its first line and one line saying how many followed; the
+/// memory and the file keep every line.
+/// </para>
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     public const int Capacity = 131072;
+    /// <summary>The size at which the log file is set aside and a new one started.</summary>
+    public const long DefaultFileCap = 4 * 1024 * 1024;
+    /// <summary>The suffix of the file that holds the lines before the current file.</summary>
+    public const string OlderSuffix = ".1";
 
     private readonly Entry[] _ring = new Entry[Capacity];
     private long _count;
     private TextWriter? _file;
+    private string? _filePath;
+    private long _fileCap = DefaultFileCap;
+    private long _fileBytes;
     private readonly char[] _numberBuffer = new char[64];
+
+    // The run of echoed lines with the same text: its text, how many were held back, the last one's number.
+    private string? _echoText;
+    private bool _echoHasNumber;
+    private long _echoHeld;
+    private double _echoLastNumber;
 
     private struct Entry
     {
@@ -26,20 +45,59 @@ public sealed class GameLog : IDisposable
 
     public bool Verbose { get; set; }
 
+    /// <summary>Where the echo goes; standard error unless a test gives another writer.</summary>
+    public TextWriter? EchoWriter { get; set; }
+
     /// <summary>Lines written since start (including those that fell out of the ring).</summary>
     public long Count => _count;
 
-    /// <summary>Appends every line from now on to <paramref name="path"/>; a file that cannot be opened is reported once on standard error.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends every line from now on to <paramref name="path"/>. Past <paramref name="cap"/> bytes the file is moved
+    /// to <c>path.1</c> and a new one is started, so the two hold the last lines and never more than twice the cap.
+    /// A file that cannot be opened is reported once on standard error.
+    /// </summary>
+    public void OpenFile(string path, long cap = DefaultFileCap)
     {
+        _file?.Dispose();
+        _file = null;
+        _filePath = path;
+        _fileCap = Math.Max(1, cap);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _file = new StreamWriter(stream) { AutoFlush = false };
+            _fileBytes = stream.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"sprout: cannot open the log file {path}: {e.Message}");
+            return;
+        }
+        if (_fileBytes >= _fileCap) SetFileAside();
+    }
+
+    /// <summary>The log file in use, or null.</summary>
+    public string? FilePath => _file != null ? _filePath : null;
+
+    /// <summary>Moves the full log file to path.1 and starts an empty one; on failure the file log stops, with one report.</summary>
+    private void SetFileAside()
+    {
+        string path = _filePath!;
+        try
+        {
+            _file!.Flush();
+            _file.Dispose();
+            _file = null;
+            File.Move(path, path + OlderSuffix, overwrite: true);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            _fileBytes = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file?.Dispose();
+            _file = null;
+            Console.Error.WriteLine($"sprout: cannot start a new log file {path}: {e.Message}; the log goes on in memory only");
         }
     }
 
@@ -73,15 +131,43 @@ public sealed class GameLog : IDisposable
                 _file.Write(text);
                 if (hasNumber) _file.Write(_numberBuffer.AsSpan(0, n));
                 _file.Write('\n');
+                _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text) + n + 1;
+                if (_fileBytes >= _fileCap) SetFileAside();
             }
-            if (Verbose || isError)
-            {
-                var err = Console.Error;
-                err.Write(text);
-                if (hasNumber) err.Write(_numberBuffer.AsSpan(0, n));
-                err.Write('\n');
-            }
+            if (Verbose || isError) Echo(text, hasNumber, number, n);
         }
+    }
+
+    private void Echo(string text, bool hasNumber, double number, int formatted)
+    {
+        if (_echoText != null && _echoHasNumber == hasNumber && string.Equals(_echoText, text, StringComparison.Ordinal))
+        {
+            _echoHeld++;
+            _echoLastNumber = number;
+            return;
+        }
+        EndEchoRun();
+        var err = EchoWriter ?? Console.Error;
+        err.Write(text);
+        if (hasNumber) err.Write(_numberBuffer.AsSpan(0, formatted));
+        err.Write('\n');
+        _echoText = text;
+        _echoHasNumber = hasNumber;
+    }
+
+    /// <summary>Says how many lines like the last echoed one were held back, if any.</summary>
+    private void EndEchoRun()
+    {
+        if (_echoHeld > 0)
+        {
+            var err = EchoWriter ?? Console.Error;
+            string times = _echoHeld == 1 ? "1 more time" : _echoHeld.ToString(CultureInfo.InvariantCulture) + " more times";
+            err.WriteLine(_echoHasNumber
+                ? $"  (the line above {times}, the last: {_echoText}{_echoLastNumber.ToString("0.######", CultureInfo.InvariantCulture)})"
+                : $"  (the line above {times})");
+        }
+        _echoText = null;
+        _echoHeld = 0;
     }
 
     /// <summary>Writes out what the log file has buffered; nothing to do when no line came since the last flush.</summary>
@@ -103,6 +189,16 @@ public sealed class GameLog : IDisposable
         return list;
     }
 
+    /// <summary>The index (counted as <see cref="Count"/> is) of the oldest line still in memory.</summary>
+    public long Oldest => Math.Max(0, _count - Capacity);
+
+    /// <summary>The line of index <paramref name="index"/> (from <see cref="Oldest"/> to <see cref="Count"/> - 1), formatted.</summary>
+    public string LineAt(long index)
+    {
+        if (index < Oldest || index >= _count) throw new ArgumentOutOfRangeException(nameof(index), $"line {index} is not in memory");
+        return Format(_ring[index % Capacity]);
+    }
+
     /// <summary>The most recent line, or null.</summary>
     public string? Last => _count == 0 ? null : Format(_ring[(_count - 1) % Capacity]);
 
@@ -118,6 +214,7 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
+        EndEchoRun();
         _file?.Flush();
         _file?.Dispose();
         _file = null;

@@ -7,7 +7,9 @@ namespace Sprout.Platform;
 /// <para>
 /// An index that is not in the build list (a saved level that an update removed, say) is not an error: the
 /// runtime logs a line naming the index and loads the start scene (index 1) instead, so the player lands on the
-/// start scene and from there on the first level.
+/// start scene and from there on the first level. A fallback that would load the running scene itself (a build list
+/// without a level, whose start scene asks for index 2) could only repeat, frame after frame: it stops the game
+/// instead, as a <see cref="SceneLoadException"/> when the load is due.
 /// </para>
 /// <para>
 /// A scene whose source throws while building it is logged and raised to the caller of <see cref="Boot"/> or
@@ -21,6 +23,9 @@ public sealed class GameRuntime : ISceneLoader
     private readonly ISceneSource _source;
     private int _pendingIndex = -1;
     private int _pendingDelayFrames;
+    /// <summary>Why the pending load cannot lead anywhere, or null.</summary>
+    private string? _pendingDeadEnd;
+    private int _pendingAsked;
 
     public GameRuntime(GameServices services, ISceneSource source)
     {
@@ -45,19 +50,24 @@ public sealed class GameRuntime : ISceneLoader
     public void Boot(int index = 0)
     {
         _pendingIndex = -1;
+        _pendingDeadEnd = null;
         Switch(Resolve(index));
     }
 
-    public void Load(int index)
-    {
-        _pendingIndex = Resolve(index);
-        _pendingDelayFrames = 0;
-    }
+    public void Load(int index) => Ask(index, 0);
 
-    public void LoadInBackground(int index)
+    public void LoadInBackground(int index) => Ask(index, 1);
+
+    private void Ask(int index, int delayFrames)
     {
         _pendingIndex = Resolve(index);
-        _pendingDelayFrames = 1;
+        _pendingDelayFrames = delayFrames;
+        _pendingAsked = index;
+        _pendingDeadEnd = !HasScene(index) && _pendingIndex == ActiveIndex
+            ? $"scene {index} is not in the build list ({_source.SceneCount} scenes), and falling back would load scene " +
+              $"{ActiveIndex} ({World!.SceneName}), the scene that asked, again and again: the build list needs the boot scene, " +
+              "the start scene and at least one level"
+            : null;
     }
 
     /// <summary>
@@ -77,7 +87,19 @@ public sealed class GameRuntime : ISceneLoader
         if (_pendingDelayFrames > 0) { _pendingDelayFrames--; return; }
         int index = _pendingIndex;
         _pendingIndex = -1;
+        if (_pendingDeadEnd != null) StopAtDeadEnd();
         Switch(index);
+    }
+
+    private void StopAtDeadEnd()
+    {
+        var error = new SceneLoadException(_pendingAsked, _pendingDeadEnd!);
+        _pendingDeadEnd = null;
+        Services.Log.Error(error.Message);
+        var running = World;
+        World = null;
+        DropPartial(running);
+        throw error;
     }
 
     /// <summary>The index itself when the build list has it; otherwise the start scene, with a log line.</summary>

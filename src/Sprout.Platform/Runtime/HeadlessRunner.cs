@@ -1,18 +1,18 @@
 namespace Sprout.Platform;
 
 /// <summary>
-/// Runs the game without a window on stepped time (1/fps seconds a frame): boots the scene of --level (else the
-/// boot scene, as a launch does), sets the screen of --window and the safe area of --safe-area, then plays the
-/// script of --script, or without one runs --frames frames (one when not given). Returns the exit code:
-/// 0 when the run ends, 1 when a check fails or a scene cannot be built, 2 when the script is malformed or unreadable.
+/// Runs the game without a window on stepped time (1/fps seconds a frame): boots the scene of the options' level
+/// (else the boot scene, as a launch does), sets the screen size and the safe area they give, then plays their
+/// script, or without one runs <c>framesWithoutScript</c> frames. Returns the exit code: 0 when the run ends, 1 when
+/// a check fails or a scene cannot be built, 2 when the script is malformed or unreadable.
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(GameOptions options, GameRuntime runtime, ScriptBindings bindings, TextWriter output)
+    public static int Run(GameOptions options, GameRuntime runtime, ScriptBindings bindings, TextWriter output, int framesWithoutScript = 1)
     {
         var services = runtime.Services;
         if (options.Verbose) services.Log.Verbose = true;
-        if (options.WindowWidth is int w && options.WindowHeight is int h)
+        if (options.ScreenWidth is int w && options.ScreenHeight is int h)
         {
             services.Screen.Width = w;
             services.Screen.Height = h;
@@ -25,9 +25,8 @@ public static class HeadlessRunner
             if (options.Script != null)
                 return new ScriptRunner(runtime, bindings, output, options.Fps).RunFile(options.Script);
 
-            int frames = options.Frames ?? 1;
             float dt = 1f / options.Fps;
-            for (int i = 0; i < frames; i++) runtime.Frame(dt);
+            for (int i = 0; i < framesWithoutScript; i++) runtime.Frame(dt);
             return ScriptExit.Passed;
         }
         catch (SceneLoadException e)

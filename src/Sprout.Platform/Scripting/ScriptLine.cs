@@ -5,7 +5,8 @@ namespace Sprout.Platform;
 /// <summary>
 /// One command of a play script: its line number (from 1), its text and its words. Words are separated by
 /// blanks; a word in double quotes may hold blanks, \" and \\; a # outside quotes at the start of a word
-/// starts a comment that runs to the end of the line.
+/// starts a comment that runs to the end of the line. A control character other than a tab makes the line malformed
+/// (a script is text; a stray NUL or escape would otherwise slip into a number or a name).
 /// </summary>
 public sealed class ScriptLine
 {
@@ -32,10 +33,23 @@ public sealed class ScriptLine
         for (string? text = reader.ReadLine(); text != null; text = reader.ReadLine())
         {
             number++;
+            for (int i = 0; i < text.Length; i++)
+                if (char.IsControl(text[i]) && text[i] != '\t')
+                    throw new LineFailure(number, Printable(text), $"the line holds the control character U+{(int)text[i]:X4} at column {i + 1}");
             var words = Split(text, number);
             if (words.Count > 0) lines.Add(new ScriptLine(number, text.Trim(), words.ToArray()));
         }
         return lines;
+    }
+
+    /// <summary>A line as a message shows it: control characters written as \u0000.</summary>
+    private static string Printable(string text)
+    {
+        var b = new StringBuilder(text.Length + 8);
+        foreach (char c in text.Trim())
+            if (char.IsControl(c) && c != '\t') b.Append($"\\u{(int)c:X4}");
+            else b.Append(c);
+        return b.ToString();
     }
 
     private static List<string> Split(string text, int number)

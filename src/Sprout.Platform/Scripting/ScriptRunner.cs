@@ -1,44 +1,53 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
+using static Sprout.Platform.ScriptArguments;
 
 namespace Sprout.Platform;
 
 /// <summary>
 /// Plays a script against a <see cref="GameRuntime"/> on stepped time, one frame being 1/fps seconds.
-/// One command a line; # starts a comment; blank lines are skipped. The commands:
+/// One command a line; # starts a comment; blank lines are skipped; a control character anywhere is malformed.
+/// The commands, each one <see cref="ScriptCommand"/> of the runner's table:
 /// <code>
-/// level N                  boot build index N at once
-/// wait S                   S seconds with the stick released
-/// stick H V S              hold the stick at (H, V) for S seconds, then release it
-/// goto TARGET [S]          steer the avatar to the target (within 0.25 horizontally, or until it gets no
-///                          closer: 0.01 in 1 s); fail after S seconds (30)
-/// click BUTTON             press a button as a tap does (an object name or path, a class, or Class.Method)
-/// call Class.Method        call an operation of the game on its first active instance
-/// set KEY N                store N in the settings
-/// set Class.field VALUE    set a number, bool or text field of the first active instance
-/// expect QUERY OP VALUE    check a value; OP is == != &lt; &lt;= &gt; &gt;= contains
-/// dump FILE                write the state as JSON
+/// level N                      boot build index N at once
+/// wait S                       S seconds with the stick released
+/// stick H V S                  hold the stick at (H, V) for S seconds, then release it
+/// goto TARGET [S] [nearest]    steer the avatar to the target (within 0.25 horizontally); fail after S seconds
+///                              (30), or when it gets no closer (0.01 in 1 s) unless "nearest" lets it stop there
+/// click BUTTON                 press a button as a tap does (an object name or path, a class, or Class.Method)
+/// call Class.Method            call an operation of the game on its first active instance (none fails)
+/// set KEY N                    store N in the settings
+/// set Class.field VALUE        set a number, bool or text field of the first active instance
+/// set PATH:Class.field VALUE   ... of the one instance on the object at PATH
+/// expect QUERY OP VALUE        check a value; OP is == != &lt; &lt;= &gt; &gt;= contains
+/// until QUERY OP VALUE [S]     step with the stick released until the check holds; fail after S seconds (60)
+/// dump FILE                    write the state as JSON
 /// </code>
-/// Queries: Class.field, Class.field[i], Class.field.Count, TARGET.active, TARGET.position.x|y|z, log,
-/// analytics, setting KEY, scene. The run ends with <see cref="ScriptExit.Passed"/> at the end of the script,
-/// <see cref="ScriptExit.Failed"/> when a check fails and <see cref="ScriptExit.Malformed"/> for a malformed line,
-/// an unknown command, target, field or operation; every failure is written with its line.
-/// Before anything runs, the whole script is checked for malformed lines.
+/// Queries are those of <see cref="ScriptQueries"/>. The run ends with <see cref="ScriptExit.Passed"/> at the end of
+/// the script, <see cref="ScriptExit.Failed"/> when a check fails and <see cref="ScriptExit.Malformed"/> for a
+/// malformed line, an unknown command, target, field or operation; every failure is written with its line.
+/// Before anything runs, every line gets its command's check.
 /// </summary>
 public sealed class ScriptRunner
 {
     public const float ArrivalDistance = 0.25f;
     public const float DefaultGotoTimeout = 30f;
-    /// <summary>A goto gives up (and goes on) when the distance has not shrunk by this much ...</summary>
+    /// <summary>Long enough for the slowest thing a level waits for (a tree's 40 s), short enough to fail soon.</summary>
+    public const float DefaultUntilTimeout = 60f;
+    /// <summary>A goto stalls when the distance has not shrunk by this much ...</summary>
     public const float ProgressDistance = 0.01f;
     /// <summary>... within this many seconds.</summary>
     public const float ProgressWindow = 1f;
+    /// <summary>The last word of a goto that may stop where the avatar gets no closer.</summary>
+    public const string Nearest = "nearest";
 
     private readonly GameRuntime _runtime;
     private readonly ScriptBindings _bindings;
     private readonly TextWriter _output;
     private readonly TargetResolver _targets;
+    private readonly ScriptQueries _queries;
+    private readonly ScriptCommand[] _commandList;
+    private readonly Dictionary<string, ScriptCommand> _commands = new();
     private readonly float _frameTime;
     private readonly int _fps;
     private long _frames;
@@ -52,7 +61,44 @@ public sealed class ScriptRunner
         _fps = fps;
         _frameTime = 1f / fps;
         _targets = new TargetResolver(bindings.TypeByName);
+        _queries = new ScriptQueries(runtime, _targets);
+        _commandList = CreateCommands();
+        foreach (var c in _commandList) _commands.Add(c.Name, c);
     }
+
+    private ScriptCommand[] CreateCommands() =>
+    [
+        new("level", "N",
+            l => { Count(l, 1); Index(l.Arg(0)); },
+            l => _runtime.Boot(Index(l.Arg(0)))),
+        new("wait", "S",
+            l => { Count(l, 1); Seconds(l.Arg(0)); },
+            l => Hold(Vector2.Zero, Seconds(l.Arg(0)))),
+        new("stick", "H V S",
+            l => { Count(l, 3); Axis(l.Arg(0)); Axis(l.Arg(1)); Seconds(l.Arg(2)); },
+            l => Hold(new Vector2(Axis(l.Arg(0)), Axis(l.Arg(1))), Seconds(l.Arg(2)))),
+        new("goto", "TARGET [S] [nearest]",
+            l => GotoArguments(l),
+            l => Goto(l)),
+        new("click", "BUTTON",
+            l => Count(l, 1),
+            l => Click(l.Arg(0))),
+        new("call", "Class.Method",
+            l => { Count(l, 1); Operation(l.Arg(0)); },
+            l => Call(l.Arg(0))),
+        new("set", "KEY N | Class.field VALUE | PATH:Class.field VALUE",
+            l => { Count(l, 2); SetTarget.Parse(l.Arg(0), l.Arg(1), _targets); },
+            l => SetTarget.Parse(l.Arg(0), l.Arg(1), _targets).Apply(_runtime, _targets)),
+        new("expect", "QUERY OP VALUE",
+            l => _queries.Check(ScriptCondition.Parse(l, timed: false)),
+            l => Expect(ScriptCondition.Parse(l, timed: false))),
+        new("until", "QUERY OP VALUE [S]",
+            l => _queries.Check(ScriptCondition.Parse(l, timed: true)),
+            l => Until(ScriptCondition.Parse(l, timed: true))),
+        new("dump", "FILE",
+            l => Count(l, 1),
+            l => Dump(l.Arg(0))),
+    ];
 
     /// <summary>
     /// Runs one frame of the given length; by default the runtime's frame alone. The window host sets it to a
@@ -88,18 +134,28 @@ public sealed class ScriptRunner
             return ScriptExit.Malformed;
         }
 
-        foreach (var line in lines)
+        var commands = new ScriptCommand[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
         {
-            try { Check(line); }
-            catch (ScriptFailure e) { return Report(name, line, e); }
+            try
+            {
+                commands[i] = _commands.GetValueOrDefault(lines[i].Command)
+                              ?? throw ScriptFailure.Malformed($"unknown command '{lines[i].Command}' (known: {string.Join(", ", Array.ConvertAll(_commandList, c => c.Name))})");
+                commands[i].Check(lines[i]);
+            }
+            catch (ScriptFailure e)
+            {
+                if (commands[i] != null) e = new ScriptFailure(e.ExitCode, $"{e.Message} (usage: {commands[i].Usage})");
+                return Report(name, lines[i], e);
+            }
         }
 
         _runtime.Services.Input.ScriptedAxis = Vector2.Zero;
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            try { Execute(line); }
-            catch (ScriptFailure e) { return Report(name, line, e); }
-            catch (SceneLoadException e) { return Report(name, line, ScriptFailure.Failed(e.Message)); }
+            try { commands[i].Run(lines[i]); }
+            catch (ScriptFailure e) { return Report(name, lines[i], e); }
+            catch (SceneLoadException e) { return Report(name, lines[i], ScriptFailure.Failed(e.Message)); }
         }
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: ok ({lines.Count} commands, {_frames} frames, {_frames / (double)_fps:0.##} s of game time)"));
@@ -112,96 +168,6 @@ public sealed class ScriptRunner
         _output.WriteLine($"{name}:{line.Number}: {line.Text}");
         _output.WriteLine($"  {e.Message}");
         return e.ExitCode;
-    }
-
-    // ---- checking a line before the run ----------------------------------------------------------
-
-    private void Check(ScriptLine line)
-    {
-        switch (line.Command)
-        {
-            case "level": Count(line, 1); Index(line.Arg(0)); break;
-            case "wait": Count(line, 1); Seconds(line.Arg(0)); break;
-            case "stick": Count(line, 3); Axis(line.Arg(0)); Axis(line.Arg(1)); Seconds(line.Arg(2)); break;
-            case "goto":
-                Count(line, 1, 2);
-                if (line.ArgumentCount == 2 && Seconds(line.Arg(1)) <= 0f) throw ScriptFailure.Malformed("the time limit of goto must be above 0");
-                break;
-            case "click": Count(line, 1); break;
-            case "call":
-                Count(line, 1);
-                if (!IsClassMember(line.Arg(0))) throw ScriptFailure.Malformed($"call needs Class.Method, not '{line.Arg(0)}'");
-                if (_bindings.Operations(line.Arg(0)) == null) throw ScriptFailure.Malformed($"the game has no operation {line.Arg(0)}");
-                break;
-            case "set": Count(line, 2); SetTarget(line.Arg(0), line.Arg(1)); break;
-            case "expect": ExpectParts(line); break;
-            case "dump": Count(line, 1); break;
-            default:
-                throw ScriptFailure.Malformed($"unknown command '{line.Command}' (known: level, wait, stick, goto, click, call, set, expect, dump)");
-        }
-    }
-
-    private static void Count(ScriptLine line, int min, int max = -1)
-    {
-        if (max < 0) max = min;
-        int n = line.ArgumentCount;
-        if (n >= min && n <= max) return;
-        string wanted = min == max ? $"{min}" : $"{min} or {max}";
-        throw ScriptFailure.Malformed($"{line.Command} takes {wanted} argument{(max == 1 ? "" : "s")}, not {n}");
-    }
-
-    private static int Index(string s) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v
-            : throw ScriptFailure.Malformed($"'{s}' is not a build index (0 or more)");
-
-    /// <summary>A day of game time: more than any play needs, few enough frames to count in an int.</summary>
-    public const float MaxSeconds = 86400f;
-
-    private static float Seconds(string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && v <= MaxSeconds ? v
-            : throw ScriptFailure.Malformed($"'{s}' is not a number of seconds (0 to {MaxSeconds})");
-
-    private static float Axis(string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= -1f && v <= 1f ? v
-            : throw ScriptFailure.Malformed($"'{s}' is not a stick position from -1 to 1");
-
-    private static bool IsClassMember(string s)
-    {
-        int dot = s.IndexOf('.');
-        return dot > 0 && dot < s.Length - 1;
-    }
-
-    /// <summary>The query, operator and value of an expect line ("setting KEY" is a query of two words).</summary>
-    private static (string query, string? key, string op, string value) ExpectParts(ScriptLine line)
-    {
-        bool setting = line.ArgumentCount > 0 && line.Arg(0) == "setting";
-        int needed = setting ? 4 : 3;
-        if (line.ArgumentCount != needed)
-            throw ScriptFailure.Malformed(setting
-                ? "expect setting takes a key, an operator and a value: expect setting KEY OP VALUE"
-                : "expect takes a query, an operator and a value: expect QUERY OP VALUE (quote a value with blanks)");
-        string op = line.Arg(needed - 2);
-        if (!ValueComparer.IsOperator(op))
-            throw ScriptFailure.Malformed($"'{op}' is not an operator (one of {string.Join(" ", ValueComparer.Operators)})");
-        return setting ? ("setting", line.Arg(1), op, line.Arg(3)) : (line.Arg(0), null, op, line.Arg(2));
-    }
-
-    // ---- running a line --------------------------------------------------------------------------
-
-    private void Execute(ScriptLine line)
-    {
-        switch (line.Command)
-        {
-            case "level": _runtime.Boot(Index(line.Arg(0))); break;
-            case "wait": Hold(Vector2.Zero, Seconds(line.Arg(0))); break;
-            case "stick": Hold(new Vector2(Axis(line.Arg(0)), Axis(line.Arg(1))), Seconds(line.Arg(2))); break;
-            case "goto": Goto(line.Arg(0), line.ArgumentCount == 2 ? Seconds(line.Arg(1)) : DefaultGotoTimeout, line); break;
-            case "click": Click(line.Arg(0)); break;
-            case "call": Call(line.Arg(0)); break;
-            case "set": Set(line.Arg(0), line.Arg(1)); break;
-            case "expect": Expect(line); break;
-            default: Dump(line.Arg(0)); break;
-        }
     }
 
     private World Scene => _runtime.World ?? throw ScriptFailure.Failed("no scene is running");
@@ -225,8 +191,23 @@ public sealed class ScriptRunner
         _frames++;
     }
 
-    private void Goto(string targetName, float timeout, ScriptLine line)
+    // ---- goto -----------------------------------------------------------------------------------
+
+    /// <summary>The target, the time limit and whether the avatar may stop short, of a goto line.</summary>
+    private static (string target, float limit, bool nearest) GotoArguments(ScriptLine line)
     {
+        Count(line, 1, 3);
+        int n = line.ArgumentCount;
+        bool nearest = n > 1 && line.Arg(n - 1) == Nearest;
+        if (nearest) n--;
+        if (n > 2) throw ScriptFailure.Malformed($"goto takes a target, a time limit and '{Nearest}': goto TARGET [S] [{Nearest}]");
+        float limit = n == 2 ? Limit(line.Arg(1), "goto") : DefaultGotoTimeout;
+        return (line.Arg(0), limit, nearest);
+    }
+
+    private void Goto(ScriptLine line)
+    {
+        var (targetName, timeout, nearest) = GotoArguments(line);
         var world = Scene;
         var target = _targets.RequireObject(world, targetName);
         var input = _runtime.Services.Input;
@@ -253,8 +234,9 @@ public sealed class ScriptRunner
                 }
                 else if (elapsed - lastProgress >= ProgressWindow - 1e-9)
                 {
-                    _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"line {line.Number}: goto {targetName} stopped {distance:0.###} away: the avatar gets no closer"));
+                    string where = string.Create(CultureInfo.InvariantCulture, $"goto {targetName} stopped {distance:0.###} away: the avatar gets no closer");
+                    if (!nearest) throw ScriptFailure.Failed($"{where} (end the line with '{Nearest}' where it may stop short)");
+                    _output.WriteLine($"line {line.Number}: {where}");
                     return;
                 }
                 if (elapsed >= timeout - 1e-9)
@@ -270,6 +252,8 @@ public sealed class ScriptRunner
             input.ScriptedAxis = Vector2.Zero;
         }
     }
+
+    // ---- click and call -------------------------------------------------------------------------
 
     private void Click(string name)
     {
@@ -319,156 +303,66 @@ public sealed class ScriptRunner
         return false;
     }
 
+    private Action<World> Operation(string name)
+    {
+        if (!IsClassMember(name)) throw ScriptFailure.Malformed($"call needs Class.Method, not '{name}'");
+        return _bindings.Operations(name) ?? throw ScriptFailure.Malformed($"the game has no operation {name}");
+    }
+
+    /// <summary>Runs an operation on the first active instance of its class; with none, the call fails.</summary>
     private void Call(string name)
     {
         var world = Scene;
-        var operation = _bindings.Operations(name) ?? throw ScriptFailure.Malformed($"the game has no operation {name}");
+        var operation = Operation(name);
+        string className = name[..name.IndexOf('.')];
+        var type = _targets.TypeOf(className);
+        if (type != null)
+        {
+            try { _targets.RequireActiveInstance(world, type); }
+            catch (ScriptFailure e) { throw ScriptFailure.Failed($"call {name}: {e.Message}"); }
+        }
         try { operation(world); }
         catch (Exception e) { throw GameFailure("call " + name, e); }
     }
 
-    private void Set(string name, string value)
+    // ---- expect and until -----------------------------------------------------------------------
+
+    private void Expect(ScriptCondition c)
     {
-        var (field, converted) = SetTarget(name, value);
-        if (field == null)
-        {
-            _runtime.Services.Settings.SetInt(name, (int)converted);
-            return;
-        }
-        var instance = _targets.RequireActiveInstance(Scene, name[..name.IndexOf('.')]);
-        field.SetValue(instance, converted);
+        long scanned = -1;
+        if (_queries.Holds(c, ref scanned)) return;
+        throw ScriptFailure.Failed($"{c.Shown}: expected {c.Op} {c.Value}, actual {_queries.Actual(c)}");
     }
 
     /// <summary>
-    /// What a set line changes: a field of a class ("Class.field") with its new value, or (no field) a setting
-    /// with its integer. A key whose part before the first dot is not a class is a setting key.
+    /// Checks the condition, then after every frame, the stick released. A value that cannot be read yet (no
+    /// instance of the class, no object at the path, a list too short) counts as not holding.
     /// </summary>
-    private (FieldInfo? field, object value) SetTarget(string name, string value)
+    private void Until(ScriptCondition c)
     {
-        int dot = name.IndexOf('.');
-        var type = dot > 0 ? _targets.TypeOf(name[..dot]) : null;
-        if (type == null)
+        float limit = c.Limit ?? DefaultUntilTimeout;
+        int frames = FramesFor(limit, _fps);
+        _runtime.Services.Input.ScriptedAxis = Vector2.Zero;
+        long scanned = -1;
+        string? unreadable = null;
+        for (int frame = 0; ; frame++)
         {
-            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                throw ScriptFailure.Malformed($"a setting holds an integer, not '{value}'");
-            return (null, n);
-        }
-        string fieldName = name[(dot + 1)..];
-        var field = FieldModel.Find(type, fieldName) ?? throw ScriptFailure.Malformed($"{type.Name} has no field '{fieldName}'");
-        if (field.IsInitOnly || field.IsLiteral) throw ScriptFailure.Malformed($"{name} is read-only");
-        return (field, ParseFieldValue(value, field.FieldType, name));
-    }
-
-    private static object ParseFieldValue(string value, Type type, string name)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        bool ok;
-        object? result = null;
-        if (type == typeof(string)) return value;
-        if (type == typeof(bool)) { ok = bool.TryParse(value, out bool b); result = b; }
-        else if (type == typeof(int)) { ok = int.TryParse(value, NumberStyles.AllowLeadingSign, inv, out int i); result = i; }
-        else if (type == typeof(long)) { ok = long.TryParse(value, NumberStyles.AllowLeadingSign, inv, out long l); result = l; }
-        else if (type == typeof(float)) { ok = float.TryParse(value, NumberStyles.Float, inv, out float f); result = f; }
-        else if (type == typeof(double)) { ok = double.TryParse(value, NumberStyles.Float, inv, out double d); result = d; }
-        else if (type.IsEnum) { ok = Enum.TryParse(type, value, ignoreCase: false, out result) && Enum.IsDefined(type, result!); }
-        else throw ScriptFailure.Malformed($"{name} is a {type.Name}; scripts set only numbers, bools, texts and enums");
-        if (!ok || result == null) throw ScriptFailure.Malformed($"'{value}' is not a valid {type.Name} for {name}");
-        return result;
-    }
-
-    private void Expect(ScriptLine line)
-    {
-        var (query, key, op, expected) = ExpectParts(line);
-        string shown = key == null ? query : "setting " + key;
-        object? actual = Query(query, key, op);
-        if (ValueComparer.Compare(actual, op, expected)) return;
-        string actualText = query == "log" ? LastLines() : ValueComparer.Describe(actual);
-        throw ScriptFailure.Failed($"{shown}: expected {op} {expected}, actual {actualText}");
-    }
-
-    private string LastLines()
-    {
-        var lines = _runtime.Services.Log.Lines();
-        int from = Math.Max(0, lines.Count - 10);
-        var last = lines.GetRange(from, lines.Count - from);
-        return $"{lines.Count} line{(lines.Count == 1 ? "" : "s")}, the last: [{string.Join(", ", last.ConvertAll(l => "\"" + l + "\""))}]";
-    }
-
-    private object? Query(string query, string? key, string op)
-    {
-        var services = _runtime.Services;
-        switch (query)
-        {
-            case "setting": return services.Settings.GetInt(key!);
-            case "scene": return _runtime.ActiveIndex;
-            case "log":
-                if (op != "contains") throw ScriptFailure.Malformed("the log can only be asked whether it contains a line");
-                return services.Log.Lines();
-            case "analytics":
+            try
             {
-                if (op != "contains") throw ScriptFailure.Malformed("analytics can only be asked whether it contains an event name");
-                var names = new List<string>();
-                foreach (var e in services.Analytics.Events) names.Add(e.Name);
-                return names;
+                if (_queries.Holds(c, ref scanned)) return;
+                unreadable = null;
             }
-        }
-
-        var world = Scene;
-        // TARGET.active and TARGET.position.x|y|z, for a target that is an object name or path.
-        if (ObjectQuery(query, out string target, out string member) && !IsClassField(target, member))
-        {
-            var o = _targets.FindObject(world, target);
-            if (o != null) return ReadObject(o, member);
-        }
-
-        int dot = query.IndexOf('.');
-        if (dot <= 0 || dot == query.Length - 1)
-            throw ScriptFailure.Malformed($"unknown query '{query}' (Class.field, TARGET.active, TARGET.position.x, log, analytics, setting KEY, scene)");
-        string className = query[..dot];
-        var type = _targets.TypeOf(className)
-                   ?? throw ScriptFailure.Malformed($"no object, path or class is named '{(ObjectQuery(query, out target, out _) ? target : className)}'");
-        var instance = TargetResolver.Instance(world, type)
-                       ?? throw ScriptFailure.Failed($"{query}: there is no {className} in scene {world.BuildIndex} ({world.SceneName})");
-        return FieldPath.Read(instance, query[(dot + 1)..], query);
-    }
-
-    /// <summary>Splits "TARGET.active" or "TARGET.position.x" into the target and the member.</summary>
-    private static bool ObjectQuery(string query, out string target, out string member)
-    {
-        foreach (var m in ObjectMembers)
-        {
-            if (query.Length > m.Length + 1 && query.EndsWith(m, StringComparison.Ordinal) && query[^(m.Length + 1)] == '.')
+            catch (ScriptFailure e) when (e.ExitCode == ScriptExit.Failed)
             {
-                target = query[..^(m.Length + 1)];
-                member = m;
-                return true;
+                unreadable = e.Message;
             }
+            if (frame >= frames) break;
+            Step();
         }
-        target = member = "";
-        return false;
-    }
-
-    private static readonly string[] ObjectMembers = ["active", "position.x", "position.y", "position.z"];
-
-    /// <summary>Whether "Class.member" names a field of a known class (that wins over the object's own member).</summary>
-    private bool IsClassField(string target, string member)
-    {
-        var type = target.Contains('/') ? null : _targets.TypeOf(target);
-        if (type == null) return false;
-        int dot = member.IndexOf('.');
-        return FieldModel.Find(type, dot < 0 ? member : member[..dot]) != null;
-    }
-
-    private static object ReadObject(SceneObject o, string member)
-    {
-        var p = o.Transform.Position;
-        return member switch
-        {
-            "active" => o.ActiveInHierarchy,
-            "position.x" => p.X,
-            "position.y" => p.Y,
-            _ => p.Z,
-        };
+        string within = string.Create(CultureInfo.InvariantCulture, $"within {limit:0.###} s");
+        throw ScriptFailure.Failed(unreadable != null
+            ? $"{c.Shown}: expected {c.Op} {c.Value} {within}, but {unreadable}"
+            : $"{c.Shown}: expected {c.Op} {c.Value} {within}, actual {_queries.Actual(c)}");
     }
 
     private void Dump(string path)

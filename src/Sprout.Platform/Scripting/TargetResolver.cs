@@ -58,9 +58,13 @@ public sealed class TargetResolver
     }
 
     /// <summary>The first active and enabled instance of a class; none ends the script as failed.</summary>
-    public Component RequireActiveInstance(World world, string className)
+    public Component RequireActiveInstance(World world, string className) =>
+        RequireActiveInstance(world, TypeOf(className) ?? throw ScriptFailure.Malformed($"no class is named '{className}'"));
+
+    /// <summary>The first active and enabled instance of a class; none ends the script as failed.</summary>
+    public Component RequireActiveInstance(World world, Type type)
     {
-        var type = TypeOf(className) ?? throw ScriptFailure.Malformed($"no class is named '{className}'");
+        string className = type.Name;
         var c = Instance(world, type);
         if (c == null) throw ScriptFailure.Failed($"there is no {className} in scene {world.BuildIndex} ({world.SceneName})");
         if (!c.IsActiveAndEnabled) throw ScriptFailure.Failed($"no {className} is active (the first is on '{c.SceneObject.Path}')");

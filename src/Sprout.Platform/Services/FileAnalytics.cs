@@ -5,8 +5,10 @@ using System.Text.Json;
 namespace Sprout.Platform;
 
 /// <summary>
-/// The analytics service of the desktop game: keeps every event in memory and appends one JSON line per event
-/// to a file, e.g. <c>{"time":"2026-12-23T05:00:00Z","status":"start","name":"Level 2 started"}</c>.
+/// The analytics service of the desktop game: keeps the run's events in memory (bounded, see
+/// <see cref="AnalyticsHistory"/>) and appends one JSON line per event to a file, e.g.
+/// <c>{"time":"2026-12-23T05:00:00Z","status":"start","name":"Level 2 started"}</c>. Once the file passes its cap
+/// it becomes <c>analytics.jsonl.1</c> (replacing the older one) and a new file starts.
 /// A file that cannot be written is reported once in the log; the events stay in memory and later events
 /// try the file again.
 /// </summary>
@@ -14,18 +16,25 @@ public sealed class FileAnalytics : IAnalytics
 {
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly List<AnalyticsEvent> _events = new();
+    /// <summary>The size at which the file is set aside and a new one started (some ten thousand events).</summary>
+    public const long DefaultFileCap = 1024 * 1024;
+    public const string OlderSuffix = ".1";
+
+    private readonly AnalyticsHistory _events = new();
     private readonly GameLog _log;
     private readonly Func<DateTime> _clock;
+    private readonly long _fileCap;
     private bool _failureReported;
 
     /// <param name="path">The file the lines are appended to (see <see cref="UserPaths.AnalyticsFile"/>).</param>
     /// <param name="clock">The current UTC time; the system clock unless a test gives another.</param>
-    public FileAnalytics(string path, GameLog log, Func<DateTime>? clock = null)
+    /// <param name="fileCap">The size past which the file is moved to path.1 before the next line.</param>
+    public FileAnalytics(string path, GameLog log, Func<DateTime>? clock = null, long fileCap = DefaultFileCap)
     {
         FilePath = path;
         _log = log;
         _clock = clock ?? (() => DateTime.UtcNow);
+        _fileCap = Math.Max(1, fileCap);
     }
 
     public string FilePath { get; }
@@ -70,6 +79,8 @@ public sealed class FileAnalytics : IAnalytics
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var existing = new FileInfo(FilePath);
+            if (existing.Exists && existing.Length >= _fileCap) File.Move(FilePath, FilePath + OlderSuffix, overwrite: true);
             File.AppendAllText(FilePath, FormatLine(e, utc) + "\n");
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

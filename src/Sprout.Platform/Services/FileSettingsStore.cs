@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
 
 namespace Sprout.Platform;
@@ -75,7 +74,7 @@ public sealed class FileSettingsStore : ISettingsStore
         var json = bytes.AsMemory();
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         if (json.IsEmpty) return true;
-        int badByte = FirstInvalidUtf8(json.Span);
+        int badByte = Utf8Text.FirstInvalidByte(json.Span);
         if (badByte >= 0)
         {
             ReportCorrupt($"it is not valid UTF-8 text (a bad byte at offset {badByte + (bytes.Length - json.Length)})");
@@ -131,18 +130,6 @@ public sealed class FileSettingsStore : ISettingsStore
             _log.Error($"cannot keep a copy of the bad settings file as {copy}: {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>The offset of the first byte that is not part of a valid UTF-8 sequence, or -1.</summary>
-    internal static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
-    {
-        int at = 0;
-        while (at < bytes.Length)
-        {
-            if (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != System.Buffers.OperationStatus.Done) return at;
-            at += used;
-        }
-        return -1;
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public interface IAnalytics
 /// <summary>Keeps events in memory; what the tests use.</summary>
 public sealed class MemoryAnalytics : IAnalytics
 {
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly AnalyticsHistory _events = new();
     public bool IsInitialized { get; private set; }
     public void Initialize() => IsInitialized = true;
     public void Progression(ProgressionStatus status, string name) => _events.Add(new AnalyticsEvent(status, name));

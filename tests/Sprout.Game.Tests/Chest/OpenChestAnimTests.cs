@@ -223,7 +223,7 @@ public class OpenChestAnimTests
         Assert.Equal(0.1f, s.ChildLocal(1).X, 5);
         var errors = s.L.W.Log.Lines().Where(line => line.StartsWith("error: OpenChestAnim")).ToList();
         Assert.Contains(errors, e => e.Contains("no lid"));
-        Assert.Contains(errors, e => e.Contains("no virtual camera with a noise"));
+        Assert.Contains(errors, e => e.Contains("no camera noise"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal static class ScenarioRunner
         services.Screen.Height = 960;
         var runtime = new GameRuntime(services, library);
         var output = new StringWriter();
-        var options = new GameOptions { Headless = true, Script = Path.Combine(RepoRoot, "tests", "scripts", scriptName), Level = level, WindowWidth = 540, WindowHeight = 960 };
+        var options = new GameOptions { Script = Path.Combine(RepoRoot, "tests", "scripts", scriptName), Level = level, ScreenWidth = 540, ScreenHeight = 960 };
         int exit = HeadlessRunner.Run(options, runtime, GameSetup.CreateBindings(library.Registry), output);
         return (exit, output.ToString(), runtime);
     }

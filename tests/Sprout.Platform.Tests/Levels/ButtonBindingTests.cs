@@ -2,6 +2,53 @@ namespace Sprout.Platform.Tests.Levels;
 
 public class ButtonBindingTests
 {
+    /// <summary>
+    /// Two panels, each with a counter and a button under it; a third button with no counter above it; a fourth bound
+    /// by the level to the switched-off "Asleep" counter.
+    /// </summary>
+    private const string TwoPanels = """
+    { "objects": [
+      { "name": "Free", "components": [ { "type": "Counter" } ] },
+      { "name": "Asleep", "active": false, "components": [ { "type": "Counter" } ] },
+      { "name": "Canvas", "rect": {}, "children": [
+        { "name": "PanelA", "rect": {}, "components": [ { "type": "Counter" } ], "children": [
+          { "name": "Close", "rect": {}, "components": [ { "type": "Button", "OnClick": ["Counter.Press"] } ] } ] },
+        { "name": "PanelB", "rect": {}, "components": [ { "type": "Counter" } ], "children": [
+          { "name": "Close", "rect": {}, "components": [ { "type": "Button", "OnClick": ["Counter.Press"] } ] } ] },
+        { "name": "Loose", "rect": {}, "components": [ { "type": "Button", "OnClick": ["Counter.Press"] } ] },
+        { "name": "Bound", "rect": {}, "components": [ { "type": "Button", "OnClick": ["Counter.Press"], "Target": "Asleep" } ] }
+      ] }
+    ] }
+    """;
+
+    [Theory]
+    [InlineData("Canvas/PanelA/Close", "Canvas/PanelA")]   // the instance on its nearest parent, not the first in the scene
+    [InlineData("Canvas/PanelB/Close", "Canvas/PanelB")]
+    [InlineData("Canvas/Loose", "Free")]                   // none above it: the first active instance
+    [InlineData("Canvas/Bound", "Asleep")]                 // the level's binding, even switched off
+    public void A_click_reaches_the_instance_its_button_is_bound_to(string buttonPath, string expectedPath)
+    {
+        using var f = new LevelFolder();
+        f.Scene(TwoPanels);
+        var world = f.Load();
+        world.FindByPath(buttonPath)!.GetComponent<Button>()!.Click();
+
+        var counters = new List<Counter>();
+        foreach (var root in world.Roots) root.GetComponentsInChildren(counters, includeInactive: true);
+        foreach (var c in counters)
+            Assert.True(c.presses == (c.SceneObject.Path == expectedPath ? 1 : 0), $"{c.SceneObject.Path} was pressed {c.presses} times");
+    }
+
+    [Fact]
+    public void A_button_bound_to_an_object_without_the_class_fails_the_load()
+    {
+        using var f = new LevelFolder();
+        f.Scene("""{ "objects": [ { "name": "Plain" }, { "name": "Play", "rect": {}, "components": [ { "type": "Button", "OnClick": ["Counter.Press"], "Target": "Plain" } ] } ] }""");
+        var e = Assert.ThrowsAny<Exception>(() => f.Load());
+        Assert.Contains("'Play'", e.Message);
+        Assert.Contains("'Plain', which has no Counter", e.Message);
+    }
+
     [Fact]
     public void A_click_calls_the_operation_on_the_first_active_instance()
     {

@@ -106,13 +106,13 @@ public sealed class GameRuntimeTests
     [Theory]
     [InlineData(4, 9, 1)]
     [InlineData(4, -1, 1)]
-    [InlineData(1, 5, 0)]
     public void An_index_not_in_the_build_list_falls_back_to_the_start_scene_with_a_log_line(int count, int asked, int expected)
     {
         var runtime = new GameRuntime(_services, Source(count));
         runtime.Boot(asked);
         Assert.Equal(expected, runtime.ActiveIndex);
 
+        runtime.Boot(2); // from a level: the start scene asking for a scene it lacks is a dead end
         runtime.Load(asked + 100);
         runtime.Frame(0.02f);
         Assert.Equal(expected, runtime.ActiveIndex);

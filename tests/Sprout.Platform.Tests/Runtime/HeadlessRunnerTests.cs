@@ -8,7 +8,7 @@ public sealed class HeadlessRunnerTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private int Run(GameOptions options) => HeadlessRunner.Run(options, _f.Runtime, _f.Bindings, _output);
+    private int Run(GameOptions options, int frames = 1) => HeadlessRunner.Run(options, _f.Runtime, _f.Bindings, _output, frames);
 
     private string Script(string text)
     {
@@ -23,7 +23,7 @@ public sealed class HeadlessRunnerTests : IDisposable
         var options = new GameOptions
         {
             Script = Script("expect scene == 2\nwait 1\nexpect Counter.coins == 100"), Level = 2, Fps = 30,
-            WindowWidth = 1080, WindowHeight = 1920, SafeArea = new Rect(0, 60, 1080, 1800),
+            ScreenWidth = 1080, ScreenHeight = 1920, SafeArea = new Rect(0, 60, 1080, 1800),
         };
         Assert.Equal(0, Run(options));
         Assert.Equal((1080, 1920), (_f.Services.Screen.Width, _f.Services.Screen.Height));
@@ -41,13 +41,19 @@ public sealed class HeadlessRunnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(0, 0)]
-    [InlineData(25, 25)]
-    public void Without_a_script_it_runs_the_frames_asked_for(int? frames, int expected)
+    [InlineData(0)]
+    [InlineData(25)]
+    public void Without_a_script_it_runs_the_frames_asked_for(int frames)
     {
-        Assert.Equal(0, Run(new GameOptions { Level = 2, Frames = frames }));
-        Assert.Equal(expected, _f.World.Time.FrameCount);
+        Assert.Equal(0, Run(new GameOptions { Level = 2 }, frames));
+        Assert.Equal(frames, _f.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Without_a_script_or_frames_it_runs_one_frame()
+    {
+        Assert.Equal(0, HeadlessRunner.Run(new GameOptions { Level = 2 }, _f.Runtime, _f.Bindings, _output));
+        Assert.Equal(1, _f.World.Time.FrameCount);
     }
 
     [Fact]
@@ -61,7 +67,7 @@ public sealed class HeadlessRunnerTests : IDisposable
     [Fact]
     public void A_scene_that_cannot_be_built_is_exit_1_with_the_reason()
     {
-        Assert.Equal(1, Run(new GameOptions { Level = 3, Frames = 5 }));
+        Assert.Equal(1, Run(new GameOptions { Level = 3 }, 5));
         Assert.Contains("scene 3 (Broken) could not be built", _output.ToString());
     }
 }

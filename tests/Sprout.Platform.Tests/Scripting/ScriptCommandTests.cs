@@ -56,16 +56,38 @@ public sealed class ScriptCommandTests
         Assert.Equal(0, _f.World.Time.FrameCount);
     }
 
-    [Fact]
-    public void Goto_gives_up_and_goes_on_when_the_avatar_gets_no_closer()
+    [Theory]
+    [InlineData("goto Far nearest")]
+    [InlineData("goto Far 20 nearest")]
+    public void Goto_that_may_stop_short_goes_on_where_the_avatar_gets_no_closer(string line)
     {
         _f.Runtime.Boot(2);
         _f.World.FindByName("Player")!.GetComponent<Walker>()!.wallZ = 2f;
-        Assert.Equal(0, _f.Run("goto Far\nexpect Player.position.z == 2", boot: -1));
+        Assert.Equal(0, _f.Run(line + "\nexpect Player.position.z == 2", boot: -1));
         Assert.Contains("line 1: goto Far stopped 98 away: the avatar gets no closer", _f.Text);
         // Half a second to the wall, then a second without progress.
         Assert.InRange(_f.World.Time.FrameCount, 88, 95);
         Assert.Equal(Vector2.Zero, _f.Services.Input.ScriptedAxis);
+    }
+
+    [Fact]
+    public void Goto_that_gets_no_closer_fails_at_the_wall_not_at_its_time_limit()
+    {
+        _f.Runtime.Boot(2);
+        _f.World.FindByName("Player")!.GetComponent<Walker>()!.wallZ = 2f;
+        Assert.Equal(1, _f.Run("wait 0.1\ngoto Far\nexpect Player.position.z == 2", boot: -1));
+        Assert.Contains("test.play:2: goto Far", _f.Text);
+        Assert.Contains("goto Far stopped 98 away: the avatar gets no closer (end the line with 'nearest'", _f.Text);
+        Assert.InRange(_f.World.Time.FrameCount, 6 + 88, 6 + 95);
+        Assert.Equal(Vector2.Zero, _f.Services.Input.ScriptedAxis);
+    }
+
+    [Fact]
+    public void A_target_named_nearest_is_still_a_target()
+    {
+        _f.Runtime.Boot(2);
+        _f.World.CreateObject("nearest").Transform.Position = new Vector3(0, 0, 2);
+        Assert.Equal(0, _f.Run("goto nearest\nexpect Player.position.z > 1.7", boot: -1));
     }
 
     [Fact]
@@ -237,16 +259,31 @@ public sealed class ScriptCommandTests
     }
 
     [Theory]
-    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("jump 3", "unknown command 'jump' (known: level, wait, stick, goto, click, call, set, expect, until, dump)")]
     [InlineData("wait", "wait takes 1 argument")]
     [InlineData("wait -1", "not a number of seconds")]
     [InlineData("wait soon", "not a number of seconds")]
     [InlineData("wait 1e12", "not a number of seconds")]
     [InlineData("wait NaN", "not a number of seconds")]
     [InlineData("stick 2 0 1", "not a stick position")]
-    [InlineData("stick 1 0", "stick takes 3 arguments")]
-    [InlineData("goto", "goto takes 1 or 2 arguments")]
+    [InlineData("stick 1 0", "stick takes 3 arguments, not 2 (usage: stick H V S)")]
+    [InlineData("goto", "goto takes 1 to 3 arguments")]
     [InlineData("goto Flag 0", "must be above 0")]
+    [InlineData("goto Flag 0 nearest", "must be above 0")]
+    [InlineData("goto Flag 5 6", "goto TARGET [S] [nearest]")]
+    [InlineData("goto Flag nearest 5", "goto TARGET [S] [nearest]")]
+    [InlineData("until Counter.coins == 1 0", "must be above 0")]
+    [InlineData("until Counter.coins == 1 2 3", "until takes a query")]
+    [InlineData("until Counter.coins ==", "(usage: until QUERY OP VALUE [S])")]
+    [InlineData("until setting level == 1 soon", "not a number of seconds")]
+    [InlineData("expect newlog == x", "only be asked whether it contains")]
+    [InlineData("until log != x", "only be asked whether it contains")]
+    [InlineData("expect :Counter.coins == 1", "no path before the colon")]
+    [InlineData("expect HUD//Counter:Counter.coins == 1", "empty name")]
+    [InlineData("expect HUD/Counter:Nobody.coins == 1", "no class is named 'Nobody'")]
+    [InlineData("expect HUD/Counter:Counter.nothing == 1", "has no field 'nothing'")]
+    [InlineData("expect HUD/Counter:coins == 1", "after the path's colon")]
+    [InlineData("set HUD/Counter:level 3", "after the path's colon")]
     [InlineData("level two", "not a build index")]
     [InlineData("level -2", "not a build index")]
     [InlineData("click", "click takes 1 argument")]

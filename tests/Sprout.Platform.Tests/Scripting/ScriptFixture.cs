@@ -51,6 +51,24 @@ public sealed class Counter : Behaviour
     }
 }
 
+/// <summary>Ripens after <see cref="ripeAfter"/> seconds: writes "NAME ripe" to the log and grows a "Fruit" child.</summary>
+public sealed class Ripener : Behaviour
+{
+    public float ripeAfter = 1f;
+    public bool ripe;
+    private float _growing;
+
+    protected internal override void Update()
+    {
+        if (ripe) return;
+        _growing += World.Time.DeltaTime;
+        if (_growing < ripeAfter - 1e-4f) return; // less a little for the sum of float frame times
+        ripe = true;
+        World.Log.Write(SceneObject.Name + " ripe");
+        World.CreateObject("Fruit", Transform);
+    }
+}
+
 /// <summary>A class that owns a button on its own object.</summary>
 public sealed class ShopPanel : Behaviour { }
 
@@ -89,6 +107,7 @@ public sealed class ScriptFixture
             "Counter" => typeof(Counter),
             "Walker" => typeof(Walker),
             "ShopPanel" => typeof(ShopPanel),
+            "Ripener" => typeof(Ripener),
             _ => null,
         },
         Operations = name => Operations.GetValueOrDefault(name),
@@ -107,6 +126,20 @@ public sealed class ScriptFixture
     }
 
     public string Text => Output.ToString();
+
+    /// <summary>
+    /// Boots the level and adds a farm: Farm/Bed1 ripens after 1.5 s, Farm/Bed2 after 3 s (so a query of the first
+    /// Ripener in scene order reads Bed1), and two siblings both named Farm/Twin.
+    /// </summary>
+    public void BootFarm()
+    {
+        Runtime.Boot(2);
+        var farm = World.CreateObject("Farm");
+        World.CreateObject("Bed1", farm.Transform).AddComponent<Ripener>().ripeAfter = 1.5f;
+        World.CreateObject("Bed2", farm.Transform).AddComponent<Ripener>().ripeAfter = 3f;
+        World.CreateObject("Twin", farm.Transform).AddComponent<Ripener>();
+        World.CreateObject("Twin", farm.Transform).AddComponent<Ripener>();
+    }
 
     private static void BuildLevel(World w)
     {

@@ -51,6 +51,7 @@ public sealed class ScriptQueryTests
     [InlineData("expect Flag.position.x == 3", 0)]
     [InlineData("expect Flag.position.y == 0", 0)]
     [InlineData("expect Flag.position.z > 3.5", 0)]
+    [InlineData("expect Flag.scale.z == 1", 0)]
     // the services
     [InlineData("expect setting level == 0", 0)]
     [InlineData("expect setting level == 2", 1)]

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sprout.Desktop.Interface;
 using Sprite = Sprout.Platform.Sprite;
 
 namespace Sprout.Desktop.Art;
@@ -24,7 +25,8 @@ internal readonly struct IconRegion
 }
 
 /// <summary>
-/// All interface pictures in one mipmapped texture, painted at start from vector shapes. Each picture is painted
+/// All interface pictures in one mipmapped texture, painted from vector shapes on the first launch of a build and
+/// kept in the atlas cache. Each picture is painted
 /// four times larger into a render texture and averaged down, so its edges are smooth; the texture holds
 /// premultiplied colours, so mipmaps and tints blend without dark fringes.
 /// </summary>
@@ -54,16 +56,66 @@ internal sealed class IconAtlas : IDisposable
     public IconRegion Get(string name) =>
         _byName.TryGetValue(name, out var r) ? r : throw new KeyNotFoundException($"The icon atlas has no picture named '{name}'.");
 
-    /// <summary>Paints every picture of the catalogue; needs a window (an OpenGL context).</summary>
-    public static unsafe IconAtlas Build(string boldFontPath)
+    /// <summary>
+    /// Paints every picture of the catalogue, or reads the painted atlas from <paramref name="cache"/> when it holds
+    /// one for this build and font; needs a window (an OpenGL context).
+    /// </summary>
+    public static unsafe IconAtlas Build(string boldFontPath, AtlasCache? cache = null)
     {
         var icons = IconsCatalog.All;
         int perRow = Size / Cell;
         if (icons.Count > perRow * (Size / Cell)) throw new InvalidOperationException("The icon atlas is full.");
+        if (!File.Exists(boldFontPath)) throw new FileNotFoundException($"The interface font is missing: {boldFontPath}", boldFontPath);
 
         var atlas = new IconAtlas();
-        var pixels = new byte[Size * Size * 4];
-        if (!File.Exists(boldFontPath)) throw new FileNotFoundException($"The interface font is missing: {boldFontPath}", boldFontPath);
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var icon = icons[i];
+            int cellX = (i % perRow) * Cell, cellY = (i / perRow) * Cell;
+            var source = new Rectangle(cellX + Gutter, cellY + Gutter, Content, Content);
+            if (icon.Kind == IconKind.Solid)
+                source = new Rectangle(source.X + Content / 4f, source.Y + Content / 4f, Content / 2f, Content / 2f);
+            var region = new IconRegion(source, icon.Kind, icon.Border / 100f * Content, icon.ScreenCap);
+            atlas._byName[icon.Name] = region;
+            atlas._bySprite[Sprite.Get(icon.Name)] = region;
+        }
+
+        var key = AtlasCache.KeyFor($"icons {Content} {Gutter} {Supersample} {Size} {icons.Count}", boldFontPath);
+        // Only as many rows of cells as the pictures fill, rounded so the first mipmaps halve evenly.
+        int rows = (icons.Count + perRow - 1) / perRow;
+        int height = (rows * Cell + 31) / 32 * 32;
+        int levels = MipChain.Levels(Size, height);
+        var pixels = cache?.TryRead(CacheName, key);
+        atlas.FromCache = pixels != null && pixels.Length == MipChain.Bytes(Size, height, 4);
+        if (!atlas.FromCache)
+        {
+            pixels = MipChain.Build(Paint(icons, perRow, height, boldFontPath), Size, height, 4);
+            cache?.Write(CacheName, key, pixels);
+        }
+
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = Size, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlas._texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
+
+        atlas.Missing = atlas.Get(IconsCatalog.Missing);
+        atlas.Rounded = atlas.Get(IconsCatalog.Rounded);
+        atlas.White = atlas.Get("white");
+        return atlas;
+    }
+
+    /// <summary>Whether this launch read the atlas from the cache instead of painting it.</summary>
+    public bool FromCache { get; private set; }
+
+    private const string CacheName = "icon-atlas";
+
+    /// <summary>Paints each picture into its cell of the atlas's pixels.</summary>
+    private static byte[] Paint(IReadOnlyList<IconSpec> icons, int perRow, int height, string boldFontPath)
+    {
+        var pixels = new byte[Size * height * 4];
         var font = Raylib.LoadFontEx(boldFontPath, 160, null!, 0);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         int rtSize = Content * Supersample;
@@ -76,13 +128,6 @@ internal sealed class IconAtlas : IDisposable
                 int cellX = (i % perRow) * Cell, cellY = (i / perRow) * Cell;
                 if (icon.Kind == IconKind.Solid) FillCell(pixels, cellX, cellY);
                 else PaintInto(icon, target, font, pixels, cellX + Gutter, cellY + Gutter);
-
-                var source = new Rectangle(cellX + Gutter, cellY + Gutter, Content, Content);
-                if (icon.Kind == IconKind.Solid)
-                    source = new Rectangle(source.X + Content / 4f, source.Y + Content / 4f, Content / 2f, Content / 2f);
-                var region = new IconRegion(source, icon.Kind, icon.Border / 100f * Content, icon.ScreenCap);
-                atlas._byName[icon.Name] = region;
-                atlas._bySprite[Sprite.Get(icon.Name)] = region;
             }
         }
         finally
@@ -90,20 +135,7 @@ internal sealed class IconAtlas : IDisposable
             Raylib.UnloadRenderTexture(target);
             Raylib.UnloadFont(font);
         }
-
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            atlas._texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref atlas._texture);
-        Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
-
-        atlas.Missing = atlas.Get(IconsCatalog.Missing);
-        atlas.Rounded = atlas.Get(IconsCatalog.Rounded);
-        atlas.White = atlas.Get("white");
-        return atlas;
+        return pixels;
     }
 
     private static void FillCell(byte[] pixels, int x0, int y0)

@@ -36,6 +36,10 @@ public static class MeshCatalog
         ["tree"] = CropMeshes.Tree,
         ["bush"] = CropMeshes.Bush,
         ["rock"] = FarmMeshes.Rock,
+        ["eggs"] = GoodsMeshes.Eggs,
+        ["fish"] = GoodsMeshes.Fish,
+        ["jam"] = GoodsMeshes.Jam,
+        ["boat"] = GoodsMeshes.Boat,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);

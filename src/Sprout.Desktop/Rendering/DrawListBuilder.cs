@@ -1,0 +1,424 @@
+using System.Numerics;
+using Sprout.Desktop.Art;
+using Sprout.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Sprout.Desktop.Rendering;
+
+/// <summary>
+/// Works out what a frame of the scene draws, without a window and without a Raylib call. One walk of the active
+/// objects computes world matrices top-down and gathers renderers, lights and particle emitters. Static scenery is
+/// merged by place and shading (see <see cref="StaticBatches"/>) and sent cell by cell, nearest first, leaving out
+/// the cells out of view. Moving surfaces in view are placed into the world on the processor, one batch per kind of
+/// shading: on the software rasteriser a draw call, and even one more instance of a call, costs more than placing a
+/// few hundred vertices. The opaque surfaces come first; then the blob shadows in one batch and the transparent
+/// surfaces, farthest first. The <see cref="SceneRenderer"/> hands the list to Raylib.
+/// </summary>
+public sealed class DrawListBuilder
+{
+    /// <summary>Height of the ground blob shadows lie on.</summary>
+    public float ShadowGroundY = 0f;
+    /// <summary>How far above the ground shadows float, so thin paths and rugs on the ground do not hide them.</summary>
+    public const float ShadowLift = 0.04f;
+
+    private static readonly RColor ShadowColor = new(25, 35, 20, 105);
+    private static readonly MeshData ShadowMesh = ShadowDisc.Build();
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly SurfaceStates _surfaces = new();
+    private readonly StaticBatches _statics = new();
+    private readonly ViewFrustum _frustum = new();
+    private readonly DrawList _list = new();
+
+    // This frame's batches, refilled from the start every frame.
+    private readonly List<VertexBatch> _batches = new();
+    private int _batchesUsed;
+
+    private Transparent[] _transparent = new Transparent[32];
+    private int _transparentCount;
+    private Matrix4x4[] _shadows = new Matrix4x4[16];
+    private int _shadowCount;
+    private VisibleCell[] _visible = new VisibleCell[32];
+    private PointCandidate[] _points = new PointCandidate[8];
+    private int _pointCount;
+    private World? _world;
+    private GameLog? _log;
+    private bool _sunFound;
+    private Vector3 _sunDirection;
+    private Vector3 _sunColor;
+    private Vector3 _cameraPosition;
+
+    /// <summary>The frame's list, refilled by each <see cref="Build"/>.</summary>
+    public DrawList List => _list;
+    /// <summary>The merged scenery (the submitter uploads its cells and frees those merged again).</summary>
+    public StaticBatches Statics => _statics;
+    /// <summary>The catalogue meshes met so far (the submitter uploads those drawn on their own).</summary>
+    public GpuMeshCache Meshes => _meshes;
+    /// <summary>The frame's batches, in the slots <see cref="DrawItem.Slot"/> names.</summary>
+    public int BatchSlots => _batches.Count;
+
+    private struct Transparent
+    {
+        public MeshRenderer Renderer;
+        public MeshEntry Mesh;
+        public SurfaceState Surface;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    private struct VisibleCell
+    {
+        public StaticBatches.Batch Batch;
+        public float Order;
+    }
+
+    private readonly struct PointCandidate
+    {
+        public readonly Vector3 Position;
+        public readonly Vector3 Color;
+        public readonly float Range;
+        public readonly float DistanceSq;
+
+        public PointCandidate(Vector3 position, Vector3 color, float range, float distanceSq)
+        {
+            Position = position; Color = color; Range = range; DistanceSq = distanceSq;
+        }
+    }
+
+    private readonly struct FarthestFirst : IOrder<Transparent>
+    {
+        public bool Before(in Transparent a, in Transparent b) => a.Distance > b.Distance;
+    }
+
+    private readonly struct ByOrder : IOrder<VisibleCell>
+    {
+        public bool Before(in VisibleCell a, in VisibleCell b) => a.Order < b.Order;
+    }
+
+    private readonly struct NearestFirst : IOrder<PointCandidate>
+    {
+        public bool Before(in PointCandidate a, in PointCandidate b) => a.DistanceSq < b.DistanceSq;
+    }
+
+    /// <summary>The camera the scene is seen through: the main camera, or else the first camera.</summary>
+    public static Camera? ViewCamera(World world) => world.MainCamera ?? world.Find<Camera>();
+
+    /// <summary>
+    /// Works out the frame's list for a screen of this size. <paramref name="dt"/> is the scene's scaled frame time,
+    /// which moves the particles.
+    /// </summary>
+    public DrawList Build(World world, int width, int height, float dt)
+    {
+        _list.Clear();
+        if (!ReferenceEquals(world, _world)) StartScene(world);
+        _batchesUsed = 0;
+        _transparentCount = 0;
+        _shadowCount = 0;
+        _pointCount = 0;
+        _sunFound = false;
+        var camera = ViewCamera(world);
+        if (camera == null) return _list;
+        var t = camera.Transform;
+        _cameraPosition = t.Position;
+        float aspect = width / (float)Math.Max(1, height);
+        float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
+        _frustum.Set(_cameraPosition, t.Rotation, camera.FieldOfView, aspect, near, far);
+        _list.HasCamera = true;
+        _list.CameraPosition = _cameraPosition;
+        _list.CameraRotation = t.Rotation;
+        _list.FieldOfView = camera.FieldOfView;
+        _list.Near = near;
+        _list.Far = far;
+        _list.Background = camera.Background;
+
+        Gather(world, dt);
+        _list.OpaqueCount = _list.ItemCount;
+        _list.Lighting = BuildLighting(camera, (float)world.Time.Time, far);
+        // Small moving things first, the scenery after, nearest first, and the wide ground last: hidden ground is
+        // then rejected by depth, not shaded.
+        AddVisibleCells();
+        _list.BlendedStart = _list.ItemCount;
+        AddShadows();
+        AddTransparent();
+        return _list;
+    }
+
+    private void StartScene(World world)
+    {
+        _world = world;
+        _log = world.Log;
+        _statics.Reset();
+        _surfaces.Clear();
+        _list.Particles.Clear();
+        _list.OverlayParticles.Clear();
+    }
+
+    // ---- the walk -------------------------------------------------------------------------------
+
+    private void Gather(World world, float dt)
+    {
+        _statics.BeginFrame();
+        _list.Particles.BeginFrame(dt);
+        _list.OverlayParticles.BeginFrame(dt);
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveSelf || root.IsDestroyed) continue;
+            Walk(root, Matrix4x4.Identity, isRoot: true);
+        }
+        _statics.EndFrame();
+        _list.Particles.EndFrame();
+        _list.OverlayParticles.EndFrame();
+    }
+
+    private void Walk(SceneObject obj, in Matrix4x4 parent, bool isRoot)
+    {
+        var t = obj.Transform;
+        if (t is RectTransform) return; // the interface is drawn by the interface pass
+        var local = LocalMatrix(t);
+        var world = isRoot ? local : local * parent;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer mr: AddRenderer(mr, world); break;
+                case Light light: AddLight(light, world); break;
+                case ParticleEmitter emitter: (emitter.Overlay ? _list.OverlayParticles : _list.Particles).Observe(emitter, world); break;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
+        }
+    }
+
+    /// <summary>Scale, then rotation, then translation, written out (the same as the transform's own, without two products).</summary>
+    private static Matrix4x4 LocalMatrix(Transform t)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        var s = t.LocalScale;
+        var p = t.LocalPosition;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
+    }
+
+    private void AddRenderer(MeshRenderer mr, in Matrix4x4 world)
+    {
+        _list.Stats.Objects++;
+        var material = mr.Material;
+        if (material == null) return;
+        var mesh = _meshes.Get(mr.Mesh, _log);
+        if (mr.BlobShadow) AddShadow(mesh.Data, world);
+        if (mr.Static && !material.Transparent && !_statics.IsRestless(material))
+        {
+            _statics.Add(mr, material, world);
+            return;
+        }
+        var data = mesh.Data;
+        var center = Vector3.Transform(data.BoundsCenter, world);
+        float radius = data.BoundsRadius * StaticBatches.MaxScale(world);
+        if (!_frustum.Sees(center, radius)) { _list.Stats.Culled++; return; }
+        var surface = _surfaces.Get(material);
+        if (material.Transparent)
+        {
+            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
+            _transparent[_transparentCount++] = new Transparent
+            {
+                Renderer = mr, Mesh = mesh, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
+            };
+            return;
+        }
+        var look = surface.Look;
+        if (look.Distortion > 0f)
+        {
+            AddSingle(mesh, world, RaylibColors.Opaque(material.Color), look, DrawState.Opaque);
+            _list.AddSource(mr, _list.ItemCount - 1);
+            return;
+        }
+        // Into the opaque batch of this shading; a new one when there is none yet or it is full.
+        var items = _list.ItemArray;
+        int run = -1;
+        for (int i = _list.ItemCount - 1; i >= 0; i--)
+        {
+            ref var r = ref items[i];
+            if (r.Kind == DrawKind.Batch && r.Look == look) { run = i; break; }
+        }
+        if (run < 0 || !_list.ItemArray[run].Batch!.Fits(data.VertexCount)) run = AddBatch(look, DrawState.Opaque);
+        _list.ItemArray[run].Batch!.Append(data, world, RaylibColors.Opaque(material.Color));
+        _list.AddSource(mr, run);
+    }
+
+    private void AddShadow(MeshData mesh, in Matrix4x4 world)
+    {
+        var pos = world.Translation;
+        float height = pos.Y - ShadowGroundY;
+        if (height < -0.5f || height > 6f) return;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float size = mesh.BoundsRadius * 1.6f * MathF.Max(sx, sz) * (1f - 0.08f * MathF.Max(0f, height));
+        if (size <= 0.01f) return;
+        if (!_frustum.Sees(new Vector3(pos.X, ShadowGroundY, pos.Z), size)) return;
+        var m = Matrix4x4.CreateScale(size, 1f, size);
+        m.M41 = pos.X; m.M42 = ShadowGroundY + ShadowLift; m.M43 = pos.Z;
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
+        _shadows[_shadowCount++] = m;
+    }
+
+    private void AddLight(Light light, in Matrix4x4 world)
+    {
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(0f, light.Intensity);
+        if (light.Kind == LightKind.Directional)
+        {
+            if (_sunFound) return;
+            _sunFound = true;
+            var f = Vector3.TransformNormal(Vector3.UnitZ, world);
+            _sunDirection = f.LengthSquared() > 1e-12f ? Vector3.Normalize(f) : -Vector3.UnitY;
+            _sunColor = color;
+            return;
+        }
+        if (light.Intensity <= 0f || light.Range <= 0f) return;
+        var p = world.Translation;
+        if (_pointCount == _points.Length) Array.Resize(ref _points, _pointCount * 2);
+        _points[_pointCount++] = new PointCandidate(p, color, light.Range, Vector3.DistanceSquared(p, _cameraPosition));
+    }
+
+    // ---- this frame's draws ---------------------------------------------------------------------
+
+    /// <summary>A draw of a fresh batch of this frame (from the pool, emptied); returns its index.</summary>
+    private int AddBatch(SurfaceLook look, DrawState state)
+    {
+        if (_batchesUsed == _batches.Count) _batches.Add(new VertexBatch());
+        var batch = _batches[_batchesUsed];
+        batch.Clear();
+        ref var item = ref _list.AddItem();
+        item.Kind = DrawKind.Batch;
+        item.Batch = batch;
+        item.Slot = _batchesUsed++;
+        item.Look = look;
+        item.State = state;
+        item.Color = new RColor(255, 255, 255, 255);
+        return _list.ItemCount - 1;
+    }
+
+    private void AddSingle(MeshEntry mesh, in Matrix4x4 world, RColor color, SurfaceLook look, DrawState state)
+    {
+        if (world.GetDeterminant() < 0f) state |= DrawState.Mirrored;
+        ref var item = ref _list.AddItem();
+        item.Kind = DrawKind.Single;
+        item.Mesh = mesh;
+        item.World = world;
+        item.Model = CameraMapping.ToRaylibModel(world);
+        item.Color = color;
+        item.Look = look;
+        item.State = state;
+    }
+
+    /// <summary>The merged cells in view: cells by distance to their nearest side, nearest first; the wide groups after them, smallest first.</summary>
+    private void AddVisibleCells()
+    {
+        var cells = _statics.Batches;
+        if (_visible.Length < cells.Count) _visible = new VisibleCell[Math.Max(cells.Count, _visible.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var b = cells[i];
+            if (!_frustum.SeesBox(b.Min, b.Max)) { _list.Stats.Culled++; continue; }
+            // The box is only a bound: a long diagonal path's box crosses the view where the path does not.
+            if (b.ReachOrientation != _frustum.Orientation)
+            {
+                _frustum.Reach(b.Data.Positions, b.Reach);
+                b.ReachOrientation = _frustum.Orientation;
+            }
+            if (!_frustum.SeesReach(b.Reach)) { _list.Stats.Culled++; continue; }
+            float order = b.Wide ? 1e9f + b.Radius : MathF.Max(0f, Vector3.Distance(b.Center, _cameraPosition) - b.Radius);
+            _visible[n++] = new VisibleCell { Batch = b, Order = order };
+        }
+        SmallSort.Sort(_visible.AsSpan(0, n), new ByOrder());
+        for (int i = 0; i < n; i++)
+        {
+            var b = _visible[i].Batch;
+            ref var item = ref _list.AddItem();
+            item.Kind = DrawKind.Static;
+            item.Static = b;
+            item.Look = b.Look;
+            item.State = DrawState.Opaque;
+            item.Color = new RColor(255, 255, 255, 255);
+            _visible[i] = default;
+        }
+    }
+
+    private void AddShadows()
+    {
+        if (_shadowCount == 0) return;
+        int run = AddBatch(SurfaceLook.Unlit, DrawState.Blended);
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            if (!_list.ItemArray[run].Batch!.Fits(ShadowMesh.VertexCount)) run = AddBatch(SurfaceLook.Unlit, DrawState.Blended);
+            _list.ItemArray[run].Batch!.Append(ShadowMesh, _shadows[i], ShadowColor);
+        }
+    }
+
+    /// <summary>The transparent surfaces farthest first, in as few batches as their shading allows.</summary>
+    private void AddTransparent()
+    {
+        SmallSort.Sort(_transparent.AsSpan(0, _transparentCount), new FarthestFirst());
+        int run = -1;
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            var look = t.Surface.Look;
+            var color = RaylibColors.ToRaylib(t.Surface.Material.Color);
+            if (look.Distortion > 0f)
+            {
+                AddSingle(t.Mesh, t.World, color, look, DrawState.Blended);
+                _list.AddSource(t.Renderer, _list.ItemCount - 1);
+                run = -1;
+                continue;
+            }
+            var data = t.Mesh.Data;
+            if (run < 0 || _list.ItemArray[run].Look != look || !_list.ItemArray[run].Batch!.Fits(data.VertexCount))
+                run = AddBatch(look, DrawState.Blended);
+            _list.ItemArray[run].Batch!.Append(data, t.World, color);
+            _list.AddSource(t.Renderer, run);
+        }
+        _transparent.AsSpan(0, _transparentCount).Clear();
+        _transparentCount = 0;
+    }
+
+    // ---- light ----------------------------------------------------------------------------------
+
+    private SceneLighting BuildLighting(Camera camera, float time, float far)
+    {
+        var bg = camera.Background;
+        var sky = new Vector3(0.5f + bg.R * 0.25f, 0.55f + bg.G * 0.25f, 0.6f + bg.B * 0.25f);
+        var l = new SceneLighting
+        {
+            SunDirection = CameraMapping.Mirror(_sunFound ? _sunDirection : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f))),
+            SunColor = _sunFound ? _sunColor * 0.72f : Vector3.Zero,
+            SkyColor = sky * (_sunFound ? 0.46f : 0.85f),
+            GroundColor = new Vector3(0.36f, 0.31f, 0.24f) * (_sunFound ? 0.55f : 0.8f),
+            FogColor = new Vector3(bg.R, bg.G, bg.B),
+            FogRange = new Vector2(MathF.Min(far * 0.45f, 70f), MathF.Min(far, 170f)),
+            ViewPosition = CameraMapping.Mirror(_cameraPosition),
+            Time = time,
+        };
+        SmallSort.Sort(_points.AsSpan(0, _pointCount), new NearestFirst());
+        int n = Math.Min(_pointCount, SceneLighting.MaxPointLights);
+        l.PointCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _points[i];
+            l.Points[i * 2] = new Vector4(CameraMapping.Mirror(p.Position), 1f / (p.Range * p.Range));
+            l.Points[i * 2 + 1] = new Vector4(p.Color * new Vector3(0.6f, 0.5f, 0.33f), 0f);
+        }
+        return l;
+    }
+}

@@ -1,0 +1,81 @@
+namespace Sprout.Platform;
+
+/// <summary>
+/// One object named by its path of names from a root of the scene ("Canvas/Shop/Panel"), active or not, and the
+/// members scripts read on it: "PATH:Class.field" (a field of the one component of that class on the object),
+/// "PATH:active" and "PATH:position.x" (y, z). Unlike a target by name, a path never picks the first of several:
+/// a path that names no object fails the check, one that names two or more (siblings sharing a name) is a
+/// malformed script, as is a class the object carries twice.
+/// </summary>
+public static class ObjectPath
+{
+    /// <summary>Splits "PATH:MEMBER" at its last colon; false when there is none.</summary>
+    public static bool TrySplit(string text, out string path, out string member)
+    {
+        int colon = text.LastIndexOf(':');
+        if (colon < 0)
+        {
+            path = member = "";
+            return false;
+        }
+        path = text[..colon];
+        member = text[(colon + 1)..];
+        return true;
+    }
+
+    /// <summary>Fails as malformed on a path with an empty name ("", "a//b", "/a", "a/").</summary>
+    public static void CheckSyntax(string path, string shownAs)
+    {
+        if (path.Length == 0) throw ScriptFailure.Malformed($"'{shownAs}' has no path before the colon (write PATH:Class.field)");
+        foreach (var part in path.Split('/'))
+            if (part.Length == 0) throw ScriptFailure.Malformed($"'{shownAs}': the path '{path}' has an empty name");
+    }
+
+    /// <summary>The one live object at <paramref name="path"/>.</summary>
+    public static SceneObject Require(World world, string path)
+    {
+        var parts = path.Split('/');
+        var found = new List<SceneObject>();
+        foreach (var r in world.Roots)
+            if (!r.IsDestroyed && r.Name == parts[0]) found.Add(r);
+        int depth = 1;
+        for (; depth < parts.Length && found.Count > 0; depth++)
+        {
+            var next = new List<SceneObject>();
+            foreach (var o in found)
+            {
+                var t = o.Transform;
+                for (int i = 0; i < t.ChildCount; i++)
+                {
+                    var child = t.GetChild(i).SceneObject;
+                    if (!child.IsDestroyed && child.Name == parts[depth]) next.Add(child);
+                }
+            }
+            if (next.Count == 0)
+            {
+                string reached = string.Join('/', parts, 0, depth);
+                throw ScriptFailure.Failed($"there is no object at '{path}' in scene {world.BuildIndex} ({world.SceneName}): '{reached}' has no child '{parts[depth]}'");
+            }
+            found = next;
+        }
+        if (found.Count == 0)
+            throw ScriptFailure.Failed($"there is no object at '{path}' in scene {world.BuildIndex} ({world.SceneName}): no root is named '{parts[0]}'");
+        if (found.Count > 1)
+            throw ScriptFailure.Malformed($"the path '{path}' names {found.Count} objects (siblings share a name); a path must name one object");
+        return found[0];
+    }
+
+    /// <summary>The one live component of <paramref name="type"/> on the object at <paramref name="path"/>.</summary>
+    public static Component RequireComponent(World world, string path, Type type)
+    {
+        var o = Require(world, path);
+        Component? one = null;
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed || !type.IsInstanceOfType(c)) continue;
+            if (one != null) throw ScriptFailure.Malformed($"'{path}' has more than one {type.Name}; a path query reads an object with one");
+            one = c;
+        }
+        return one ?? throw ScriptFailure.Failed($"'{path}' has no {type.Name}");
+    }
+}
