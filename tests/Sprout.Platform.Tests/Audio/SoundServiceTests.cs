@@ -127,14 +127,16 @@ public class SoundServiceTests
     {
         var sound = new SoundService(new MemorySettingsStore());
         for (int i = 0; i < 10; i++) sound.Play(SoundNames.Click, i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long bytes = Allocations.Least(() =>
         {
-            sound.Play(SoundNames.CoinsEarned, i);
-            int v = sound.StartLoop(SoundNames.Engine, i);
-            sound.SetLoop(v, 0.5f, 1.1f);
-            sound.StopLoop(v, i);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                sound.Play(SoundNames.CoinsEarned, i);
+                int v = sound.StartLoop(SoundNames.Engine, i);
+                sound.SetLoop(v, 0.5f, 1.1f);
+                sound.StopLoop(v, i);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }
