@@ -94,6 +94,7 @@ public sealed class DesktopHost
         {
             _interface?.Dispose();
             _renderer?.Dispose();
+            _input.Dispose();
             Raylib.CloseWindow();
         }
     }
