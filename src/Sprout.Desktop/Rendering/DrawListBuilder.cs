@@ -314,6 +314,7 @@ public sealed class DrawListBuilder
         ref var item = ref _list.AddItem();
         item.Kind = DrawKind.Single;
         item.Mesh = mesh;
+        item.World = world;
         item.Model = CameraMapping.ToRaylibModel(world);
         item.Color = color;
         item.Look = look;
