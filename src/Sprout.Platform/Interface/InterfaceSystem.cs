@@ -21,6 +21,9 @@ public sealed class InterfaceSystem
     private Button? _held;
     private bool _heldOver;
     private long _processedFrame = -1;
+    private Vector2 _pointer;
+    private bool _over;
+    private long _overFrame = -1;
 
     internal InterfaceSystem(World world) => _world = world;
 
@@ -37,8 +40,23 @@ public sealed class InterfaceSystem
     /// <summary>The button the held press began on, or null.</summary>
     public Button? HeldButton => _held is { IsDestroyed: false } ? _held : null;
 
-    /// <summary>Whether the pointer, as last processed, lies over an element that catches presses.</summary>
-    public bool PointerOverInterface { get; private set; }
+    /// <summary>
+    /// Whether the pointer, as last processed, lies over an element that catches presses. Worked out when first
+    /// asked in a frame (or by the press, drag or release that needed the hit anyway), so a frame in which the
+    /// pointer does nothing walks no elements.
+    /// </summary>
+    public bool PointerOverInterface
+    {
+        get
+        {
+            if (_overFrame != _processedFrame)
+            {
+                _over = HitTest(_pointer) != null;
+                _overFrame = _processedFrame;
+            }
+            return _over;
+        }
+    }
 
     /// <summary>The enabled canvases in enable order, nested ones included (those draw as part of their outer canvas).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -108,6 +126,7 @@ public sealed class InterfaceSystem
         long frame = _world.Time.FrameCount;
         if (frame == _processedFrame) return;
         _processedFrame = frame;
+        _pointer = input.PointerPosition;
         for (int i = 0; i < input.PointerEdgeCount; i++)
         {
             var edge = input.GetPointerEdge(i);
@@ -115,9 +134,11 @@ public sealed class InterfaceSystem
             if (edge.Down) PressHit(at);
             else ReleaseHit(at);
         }
-        var hit = HitTest(input.PointerPosition);
-        PointerOverInterface = hit != null;
-        if (input.PointerHeld && _held != null) _heldOver = ButtonFor(hit) == _held;
+        if (!input.PointerHeld || _held == null) return;
+        var hit = HitTest(_pointer);
+        _over = hit != null;
+        _overFrame = frame;
+        _heldOver = ButtonFor(hit) == _held;
     }
 
     private void PressHit(SceneObject? hit)
