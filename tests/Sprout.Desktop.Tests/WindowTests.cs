@@ -86,7 +86,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_first_level_shows_the_coin_label_and_the_farmer_walks_under_the_joystick()
     {
-        var standing = Screenshot("standing.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 100\n"));
+        var standing = Screenshot("standing.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 180\n"));
         var walking = Screenshot("walking.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nstick 1 0 1.5\n"));
 
         int label = CoinLabelPixels(standing);
