@@ -100,6 +100,7 @@ public sealed class DesktopHost
         {
             _interface?.Dispose();
             _renderer?.Dispose();
+            _input.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
         }

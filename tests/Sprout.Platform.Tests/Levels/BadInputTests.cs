@@ -161,7 +161,7 @@ public class BadInputTests
         var e = LoadFails(f);
         Assert.Contains(detail, e.Message);
         Assert.InRange(e.Message.Length, 40, LevelText.LongestMessage);
-        Assert.Contains("NNNN... (", e.Message);
+        Assert.Contains("NNNN...NNNN", e.Message);
         Assert.Matches(@"\((10485\d\d\d|1048[6-9]\d\d\d) characters\)", e.Message);
         Assert.True(e.Detail.Length <= LevelText.LongestMessage);
     }
@@ -239,6 +239,7 @@ public class BadInputTests
         f.Scene(Scene(Nest(LevelLimits.Depth, """{ "name": "TooDeep" }""")));
         var e = LoadFails(f);
         Assert.EndsWith("/TooDeep", e.ObjectPath);
+        Assert.Contains("L63/L64/TooDeep (", e.Message); // a path too long to show whole keeps its end
         Assert.Contains($"objects nest more than {LevelLimits.Depth} levels deep", e.Message);
 
         // A template 11 levels deep fits at the top, and not 54 levels down: read where it is first placed, or
