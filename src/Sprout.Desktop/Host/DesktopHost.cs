@@ -100,6 +100,7 @@ public sealed class DesktopHost
         {
             _interface?.Dispose();
             _renderer?.Dispose();
+            _input.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
         }
@@ -200,7 +201,7 @@ public sealed class DesktopHost
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
-            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_services.Sound.SoundOn, _services.Sound.MusicOn));
+            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_services.Sound.SoundOn, _services.Sound.MusicOn, _input.Menu));
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (capture != null || _pendingScreenshot != null)
