@@ -227,6 +227,85 @@ public class DrawListBuilderTests
         for (int i = 0; i < list.BlendedStart; i++) Assert.Equal(0, (int)(list.Items[i].State & DrawState.Blended));
     }
 
+    /// <summary>Twice the area of a triangle on screen (pixels, y up): above 0 it turns counter-clockwise, its front to the camera.</summary>
+    private static float ScreenArea(Camera cam, Vector3 a, Vector3 b, Vector3 c, out bool inFront)
+    {
+        var size = new Vector2(Width, Height);
+        var pa = cam.WorldToScreenPoint(a, size);
+        var pb = cam.WorldToScreenPoint(b, size);
+        var pc = cam.WorldToScreenPoint(c, size);
+        inFront = pa.Z > cam.NearClip && pb.Z > cam.NearClip && pc.Z > cam.NearClip;
+        return (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Faces_left_out_of_the_cells_turn_their_backs_to_every_camera_pose_a_walk_reaches(int level)
+    {
+        // The farmer walks slow circles, stopping now and then, as in the benchmark; the follow camera trails him.
+        var runtime = Boot(level);
+        var world = runtime.World!;
+        var builder = new DrawListBuilder();
+        int hidden = 0, poses = 0, frontSeen = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            float t = i / 60f;
+            bool still = (i / 90) % 3 == 2;
+            world.Input.ScriptedAxis = still ? Vector2.Zero : new Vector2(MathF.Cos(t * 0.7f), MathF.Sin(t * 0.7f));
+            runtime.Frame(1f / 60f);
+            if (i % 25 != 0) continue;
+            var list = builder.Build(world, Width, Height, 1f / 60f);
+            var cam = DrawListBuilder.ViewCamera(world)!;
+            poses++;
+            hidden = 0;
+            foreach (var cell in builder.Statics.Batches)
+            {
+                var h = cell.Hidden;
+                for (int k = 0; k + 8 < h.Length; k += 9, hidden++)
+                {
+                    float area = ScreenArea(cam, new Vector3(h[k], h[k + 1], h[k + 2]), new Vector3(h[k + 3], h[k + 4], h[k + 5]), new Vector3(h[k + 6], h[k + 7], h[k + 8]), out bool inFront);
+                    // A triangle with its front to the camera would be drawn: leaving it out would show.
+                    if (inFront) Assert.True(area <= 1e-3f, $"pose {poses}: a left-out face turns its front to the camera (area {area})");
+                }
+                // The kept faces are the ones drawn: some of them face the camera.
+                var d = cell.Data;
+                for (int k = 0; k + 2 < d.IndexCount && frontSeen == 0; k += 3)
+                    if (ScreenArea(cam, Vertex(d, d.Indices[k]), Vertex(d, d.Indices[k + 1]), Vertex(d, d.Indices[k + 2]), out bool f) > 0f && f) frontSeen++;
+            }
+            Assert.True(list.HasCamera);
+        }
+        Assert.True(hidden > 0, "no face was left out: the check saw nothing");
+        Assert.True(frontSeen > 0);
+        Assert.Equal(builder.Statics.HiddenTriangles, hidden);
+    }
+
+    [Fact]
+    public void Scenery_merged_again_when_the_camera_leaves_its_reach_keeps_the_faces_it_now_sees()
+    {
+        var world = Boot(2).World!;
+        var builder = new DrawListBuilder();
+        builder.Build(world, Width, Height, 1f / 60f);
+        var (_, max) = builder.Statics.Reach;
+        // The camera taken far past the reach and turned back to look at the farm, from the side it never sees.
+        var cam = DrawListBuilder.ViewCamera(world)!;
+        foreach (var b in world.Roots)
+            foreach (var c in b.Components)
+                if (c is Behaviour behaviour && b.Transform == cam.Transform) behaviour.Enabled = c is Camera;
+        cam.Transform.Position = new Vector3(0f, 6f, max.Z + 30f);
+        cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.3f, 0f);
+        builder.Build(world, Width, Height, 1f / 60f);
+        Assert.True(builder.Statics.Reach.max.Z >= cam.Transform.Position.Z, "the reach did not grow to hold the camera");
+        foreach (var cell in builder.Statics.Batches)
+        {
+            var h = cell.Hidden;
+            for (int k = 0; k + 8 < h.Length; k += 9)
+            {
+                float area = ScreenArea(cam, new Vector3(h[k], h[k + 1], h[k + 2]), new Vector3(h[k + 3], h[k + 4], h[k + 5]), new Vector3(h[k + 6], h[k + 7], h[k + 8]), out bool inFront);
+                if (inFront) Assert.True(area <= 1e-3f, $"a left-out face turns its front to the moved camera (area {area})");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_steady_frame_allocates_nothing(int level)

@@ -86,7 +86,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_first_level_shows_the_coin_label_and_the_farmer_walks_under_the_joystick()
     {
-        var standing = Screenshot("standing.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 100\n"));
+        var standing = Screenshot("standing.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 180\n"));
         var walking = Screenshot("walking.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nstick 1 0 1.5\n"));
 
         int label = CoinLabelPixels(standing);
@@ -131,11 +131,13 @@ public sealed class WindowTests : IDisposable
         foreach (var line in lines)
         {
             var m = System.Text.RegularExpressions.Regex.Match(line,
-                @"^render (\d+) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+)$");
+                @"^render (\d+(?:x8)?) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+) floor_fps=(\d+) floor_ratio=([\d.]+)$");
             Assert.True(m.Success, $"unexpected figures line: {line}");
             Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[4].Value) > 0 && long.Parse(m.Groups[5].Value) > 0);
             Assert.True(int.Parse(m.Groups[6].Value) > 0, $"the bare replay drew nothing: {line}");
+            Assert.True(int.Parse(m.Groups[8].Value) > 0, $"the floor drew nothing: {line}");
         }
+        Assert.Contains(lines, l => l.StartsWith("render 2x8 ", StringComparison.Ordinal));
     }
 
     [LinuxFact]

@@ -31,8 +31,11 @@ public class PauseMenuTests
     [InlineData(0, 0, PauseMenuAction.Resume)]
     [InlineData(1, 0, PauseMenuAction.Restart)]
     [InlineData(2, 0, PauseMenuAction.Quit)]
-    [InlineData(3, 0, PauseMenuAction.Resume)]
-    [InlineData(0, 1, PauseMenuAction.Quit)]
+    [InlineData(3, 0, PauseMenuAction.ToggleSound)]
+    [InlineData(4, 0, PauseMenuAction.ToggleMusic)]
+    [InlineData(5, 0, PauseMenuAction.Resume)]
+    [InlineData(0, 1, PauseMenuAction.ToggleMusic)]
+    [InlineData(0, 3, PauseMenuAction.Quit)]
     [InlineData(2, 1, PauseMenuAction.Restart)]
     public void Arrow_keys_move_the_focus_round_and_enter_chooses_it(int downs, int ups, PauseMenuAction expected)
     {
@@ -83,6 +86,35 @@ public class PauseMenuTests
         _time += 5;
         Assert.Equal(PauseMenuAction.None, Frame(new PauseMenuInput { Back = true }));
         Assert.Equal(0, _menu.Focus);
+    }
+
+    [Theory]
+    [InlineData(3, PauseMenuAction.ToggleSound)]
+    [InlineData(4, PauseMenuAction.ToggleMusic)]
+    public void A_switch_clicked_keeps_the_menu_open_and_can_be_clicked_again(int button, PauseMenuAction expected)
+    {
+        Open();
+        var at = Centre(_layout.Button(button));
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Equal(PauseMenuAction.None, Frame(new PauseMenuInput { Mouse = at, MouseHeld = true, MousePressed = true }));
+            Assert.Equal(expected, Frame(new PauseMenuInput { Mouse = at, MouseReleased = true }));
+        }
+        // Still open: Enter chooses the focused switch at once, with no opening frame in between.
+        Assert.Equal(expected, Frame(new PauseMenuInput { Mouse = at, Confirm = true }));
+    }
+
+    [Theory]
+    [InlineData(true, true, "Sound: on", "Music: on")]
+    [InlineData(false, true, "Sound: off", "Music: on")]
+    [InlineData(true, false, "Sound: on", "Music: off")]
+    public void The_switches_say_whether_they_are_on(bool sound, bool music, string soundLabel, string musicLabel)
+    {
+        Assert.Equal(soundLabel, PauseMenu.Label(PauseMenuLayout.FirstSwitch, sound, music));
+        Assert.Equal(musicLabel, PauseMenu.Label(PauseMenuLayout.FirstSwitch + 1, sound, music));
+        Assert.Equal("Resume", PauseMenu.Label(0, sound, music));
+        // The labels are kept strings: drawing the menu each frame makes none.
+        Assert.Same(PauseMenu.Label(3, sound, music), PauseMenu.Label(3, sound, music));
     }
 
     [Theory]

@@ -76,6 +76,53 @@ public class WorldPassTests
         Assert.True(Vector2.Distance(new Vector2(270, 480), f.Centre) < 1e-2f);
     }
 
+    // At depth 10 the screen spans x from -10·0.5625 to 10·0.5625 and y from -10 to 10; a line of 0.6 units is 28.8 px.
+    public static TheoryData<string, float, float, bool> LabelsAroundTheScreen() => new()
+    {
+        { "well inside", 2f, 3f, true },
+        { "anchor just past the left edge, text still reaching in", -5.8f, 0f, true },
+        { "anchor just above the top, text still reaching in", 0f, 10.4f, true },
+        { "far to the left", -9f, 0f, false },
+        { "far to the right", 9f, 0f, false },
+        { "far above", 0f, 12f, false },
+        { "far below", 1f, -12f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelsAroundTheScreen))]
+    public void Labels_whose_anchor_is_off_screen_beyond_their_reach_are_left_out(string where, float x, float y, bool drawn)
+    {
+        Label(where, new Vector3(x, y, 10f));
+        Assert.Equal(drawn ? new[] { where } : Array.Empty<string>(), Names());
+    }
+
+    [Fact]
+    public void Pictures_and_world_elements_wholly_off_screen_are_left_out_and_those_partly_on_it_kept()
+    {
+        Image Picture(string name, Vector3 at)
+        {
+            var o = _scene.World.CreateObject(name);
+            o.Transform.Position = at;
+            o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            return o.AddComponent<Image>();
+        }
+        void Bar(string name, Vector3 at)
+        {
+            var bar = _scene.World.CreateObject(name, null, rectTransform: true);
+            bar.RectTransform!.SizeDelta = new Vector2(2, 2);
+            bar.Transform.Position = at;
+            bar.AddComponent<Image>();
+        }
+        // Depth 10: the right edge is at x = 5.625; a picture or bar 2 wide reaches 1 to each side.
+        Picture("PictureIn", new Vector3(0f, 0f, 10f));
+        Picture("PictureHalfOut", new Vector3(6.2f, 0f, 10f));
+        Picture("PictureOut", new Vector3(7f, 0f, 10f));
+        Bar("BarHalfOut", new Vector3(-6.2f, 0f, 10f));
+        Bar("BarOut", new Vector3(-7f, 0f, 10f));
+        Bar("BarAbove", new Vector3(0f, 11.5f, 10f));
+        Assert.Equal(new[] { "BarHalfOut", "PictureHalfOut", "PictureIn" }, Names().Order().ToArray());
+    }
+
     [Fact]
     public void An_element_reaching_behind_the_camera_is_not_drawn()
     {

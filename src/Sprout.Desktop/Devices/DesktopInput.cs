@@ -9,26 +9,32 @@ namespace Sprout.Desktop.Devices;
 /// game's input: the pointer in pixels from the bottom-left, WASD and the arrows as the keyboard direction,
 /// the left stick through its dead zone, Space (or the pad's lower face button) as Jump and C as Crouch.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     private Vector2 _lastPointer;
+    private readonly MouseEdges _mouse = new();
+    private X11RawButtons? _raw;
+    private bool _rawTried;
+    private readonly bool[] _rawEdges = new bool[InputState.MaxPointerEdges];
+    private readonly InputState _menu = new();
+
+    /// <summary>The mouse as the pause menu sees it: fed by <see cref="Neutral"/> while the game is paused.</summary>
+    public InputState Menu => _menu;
 
     public void Poll(InputState input, int screenHeight)
     {
-        bool held;
-        Vector2 window;
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        int rawCount = _raw?.Drain(_rawEdges) ?? 0;
         if (Raylib.GetTouchPointCount() > 0)
         {
-            held = true;
-            window = Raylib.GetTouchPosition(0);
+            _lastPointer = StickMapping.ToBottomLeft(Raylib.GetTouchPosition(0), screenHeight);
+            input.SetPointer(true, _lastPointer);
         }
         else
         {
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            window = Raylib.GetMousePosition();
+            _lastPointer = StickMapping.ToBottomLeft(Raylib.GetMousePosition(), screenHeight);
+            _mouse.Feed(input, _lastPointer, _rawEdges.AsSpan(0, rawCount), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
         }
-        _lastPointer = StickMapping.ToBottomLeft(window, screenHeight);
-        input.SetPointer(held, _lastPointer);
         input.KeyboardAxis = StickMapping.Keys(
             Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
             Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
@@ -39,17 +45,27 @@ public sealed class DesktopInput
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
         input.GamepadAxis = StickMapping.Apply(raw);
-        input.SetButton(InputButton.Jump, Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
-        input.SetButton(InputButton.Crouch, Raylib.IsKeyDown(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)));
+        // A key flicked down and up between two frames still counts as its press (KeyPresses keeps the queue).
+        input.SetButton(InputButton.Jump, Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)),
+            KeyPresses.WasPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)));
+        input.SetButton(InputButton.Crouch, Raylib.IsKeyDown(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)),
+            KeyPresses.WasPressed(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
     }
 
     /// <summary>Feeds a still, released input (while the game is paused).</summary>
     public void Neutral(InputState input)
     {
+        // The mouse goes to the pause menu, with the same care for quick taps; the game gets none of it.
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        int rawCount = _raw?.Drain(_rawEdges) ?? 0;
+        _menu.EndFrame();
+        _mouse.Feed(_menu, Raylib.GetMousePosition(), _rawEdges.AsSpan(0, rawCount), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
         input.SetPointer(false, _lastPointer);
         input.KeyboardAxis = Vector2.Zero;
         input.GamepadAxis = Vector2.Zero;
         input.SetButton(InputButton.Jump, false);
         input.SetButton(InputButton.Crouch, false);
     }
+
+    public void Dispose() => _raw?.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sprout.Desktop.Art;
+using Sprout.Desktop.Audio;
 using Sprout.Desktop.Devices;
 using Sprout.Desktop.Interface;
 using Sprout.Desktop.Rendering;
@@ -11,7 +12,7 @@ namespace Sprout.Desktop.Host;
 /// <summary>
 /// The game's window and frame loop: opens the window, boots the runtime, and each frame feeds the screen and
 /// input, runs the frame, animates the characters and draws the scene, then the interface over it. Esc pauses
-/// with the pause menu, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
+/// with the pause menu, M turns sound and music off or on, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
 /// and render benchmark modes.
 /// </summary>
 public sealed class DesktopHost
@@ -26,6 +27,7 @@ public sealed class DesktopHost
     private readonly ScriptBindings _bindings;
     private readonly int _width, _height, _frames;
     private GameRuntime _runtime = null!;
+    private RaylibSound? _sound;
     private SceneRenderer _renderer = null!;
     private InterfaceRenderer _interface = null!;
     private readonly CharacterClips _clips = new();
@@ -65,6 +67,9 @@ public sealed class DesktopHost
         // The window's level is built while the window opens and the atlases load: nothing of the two touches
         // the other until the first frame.
         if (_options.Game.SafeArea is { } safe) _services.Screen.SafeArea = safe;
+        // The benchmark plays silent; the window and its screenshots play through the audio device, if there is
+        // one. The service is in place before the level is built (it names its music); the device opens later.
+        if (_mode != HostMode.BenchRender) _services.Sound = _sound = new RaylibSound(_services.Settings);
         _runtime = new GameRuntime(_services, _source);
         var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
@@ -78,6 +83,7 @@ public sealed class DesktopHost
             _renderer = new SceneRenderer();
             if (!_renderer.ShaderValid) Console.Error.WriteLine("sprout: the lighting shader did not compile; see the log above");
             _interface = new InterfaceRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), AtlasCache.DefaultFolder());
+            _sound?.Open(_services.Log);
             return _mode switch
             {
                 HostMode.Screenshot => RunScreenshot(level),
@@ -94,6 +100,8 @@ public sealed class DesktopHost
         {
             _interface?.Dispose();
             _renderer?.Dispose();
+            _input.Dispose();
+            _sound?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -125,6 +133,7 @@ public sealed class DesktopHost
         boot.GetAwaiter().GetResult();
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            KeyPresses.Poll();
             HandleHostKeys();
             _pacing.Apply(_services.Display);
             Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
@@ -192,7 +201,7 @@ public sealed class DesktopHost
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
-            if (paused) HandlePauseChoice(_interface.DrawPauseMenu());
+            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_services.Sound.SoundOn, _services.Sound.MusicOn, _input.Menu));
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (capture != null || _pendingScreenshot != null)
@@ -207,6 +216,8 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!_firstFrameShown) ReportFirstFrame();
+        _services.Sound.Paused = paused;
+        _services.Sound.Update();
     }
 
     private bool _firstFrameShown;
@@ -234,14 +245,15 @@ public sealed class DesktopHost
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (KeyPresses.WasPressed(KeyboardKey.F12))
             _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        if (KeyPresses.WasPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        if (KeyPresses.WasPressed(KeyboardKey.M)) _services.Sound.ToggleAll();
         if (_runtime.Paused)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
-            if (Raylib.IsKeyPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
+            if (KeyPresses.WasPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
+            if (KeyPresses.WasPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
         }
     }
 
@@ -262,6 +274,10 @@ public sealed class DesktopHost
                 if (_runtime.ActiveIndex >= 0) _runtime.Load(_runtime.ActiveIndex);
                 break;
             case PauseMenuAction.Quit: _quit = true; break;
+            case PauseMenuAction.ToggleSound: _services.Sound.SoundOn = !_services.Sound.SoundOn; break;
+            case PauseMenuAction.ToggleMusic: _services.Sound.MusicOn = !_services.Sound.MusicOn; break;
         }
+        // Every choice in the menu clicks, as the game's own buttons do.
+        if (choice != PauseMenuAction.None) _services.Sound.Play(SoundNames.Click, _runtime.World?.Time.Time ?? 0);
     }
 }

@@ -13,7 +13,9 @@ namespace Sprout.Desktop.Host;
 /// one line per scene. Rounds of full frames alternate with rounds of the same frames where the scene renderer's draw
 /// is replaced by a bare replay of the draw list it recorded (so a busy machine slows both alike). Both kinds of
 /// round step the game and draw the interface alike, so bare_fps / fps is what the scene renderer costs over bare
-/// calls drawing the same list.
+/// calls drawing the same list. A third kind of round draws only the same geometry, as one draw with a program that
+/// only passes colours on (see <see cref="FloorReplay"/>), with no game step and no interface: floor_fps / fps is how
+/// far the whole frame is from what the rasteriser needs for the triangles it sends.
 /// </summary>
 public sealed class RenderBenchmark
 {
@@ -38,52 +40,79 @@ public sealed class RenderBenchmark
     /// <summary>The line printed before the first level's (the renderer, the window, multisampling).</summary>
     public string? Header { get; init; }
 
-    /// <summary>Measures the levels from <paramref name="first"/> to the end of the build list, <paramref name="frames"/> full frames each.</summary>
+    /// <summary>
+    /// Measures the levels from <paramref name="first"/> to the end of the build list, <paramref name="frames"/> full
+    /// frames each, and then the first farm with its farm and scenery tiled 2 x 4 (the case "2x8").
+    /// </summary>
     public int Run(int first, int sceneCount, int frames)
     {
         using var bare = new BareReplay();
+        using var floor = new FloorReplay();
         if (!bare.IsValid) Console.Error.WriteLine("sprout: the bare replay's lighting shader did not compile; see the log above");
-        int rounds = Math.Clamp(frames / 60, 1, 10);
-        var times = new double[frames];
+        if (!floor.IsValid) Console.Error.WriteLine("sprout: the floor's shader did not compile; see the log above");
+        if (Header != null) Console.WriteLine(Header);
         for (int level = first; level < sceneCount; level++)
         {
             _runtime.Boot(level);
-            WarmUp(bare);
-            double fullSeconds = 0, bareSeconds = 0;
-            int done = 0, bareDone = 0;
-            RenderStats stats = default;
-            for (int r = 0; r < rounds; r++)
-            {
-                int n = r == rounds - 1 ? frames - done : frames / rounds;
-                for (int i = 0; i < n; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    _frame(FixedStep);
-                    var t = Stopwatch.GetElapsedTime(start);
-                    times[done++] = t.TotalMilliseconds;
-                    fullSeconds += t.TotalSeconds;
-                }
-                stats = Record();
-                bare.Begin(_renderer.Recording);
-                bareSeconds += BareFrames(bare, n);
-                bareDone += n;
-            }
-            double fps = frames / fullSeconds;
-            double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
-            Array.Sort(times);
-            double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-            if (level == first && Header != null) Console.WriteLine(Header);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render {level} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2}"));
+            Console.WriteLine(Measure(level.ToString(CultureInfo.InvariantCulture), bare, floor, frames));
+        }
+        if (first <= FirstFarm && FirstFarm < sceneCount)
+        {
+            _runtime.Boot(FirstFarm);
+            TiledLevel.Tile(_runtime.World!, 2, 4);
+            Console.WriteLine(Measure(FirstFarm + "x8", bare, floor, frames));
         }
         return 0;
+    }
+
+    /// <summary>The first farm's build index: the level the large case is tiled from.</summary>
+    public const int FirstFarm = 2;
+
+    /// <summary>
+    /// Rounds of full frames, then as many bare frames, then as many floor frames, so a busy machine slows all three
+    /// alike; returns the case's line.
+    /// </summary>
+    private string Measure(string name, BareReplay bare, FloorReplay floor, int frames)
+    {
+        WarmUp(bare, floor);
+        int rounds = Math.Clamp(frames / 60, 1, 10);
+        var times = new double[frames];
+        double fullSeconds = 0, bareSeconds = 0, floorSeconds = 0;
+        int done = 0, bareDone = 0, floorDone = 0;
+        RenderStats stats = default;
+        for (int r = 0; r < rounds; r++)
+        {
+            int n = r == rounds - 1 ? frames - done : frames / rounds;
+            for (int i = 0; i < n; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                _frame(FixedStep);
+                var t = Stopwatch.GetElapsedTime(start);
+                times[done++] = t.TotalMilliseconds;
+                fullSeconds += t.TotalSeconds;
+            }
+            stats = Record();
+            bare.Begin(_renderer.Recording);
+            floor.Capture(_renderer.List);
+            bareSeconds += ReplayFrames(bare, n);
+            bareDone += n;
+            floorSeconds += FloorFrames(floor, n);
+            floorDone += n;
+        }
+        double fps = frames / fullSeconds;
+        double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
+        double floorFps = floorSeconds > 0 ? floorDone / floorSeconds : 0;
+        Array.Sort(times);
+        double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"render {name} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2} floor_fps={floorFps:F0} floor_ratio={floorFps / fps:F2}");
     }
 
     /// <summary>
     /// Plays a second of both kinds of round before measuring: the runtime compiles hot code again, faster, a
     /// moment after it starts running, and a level's first frames load what it shows.
     /// </summary>
-    private void WarmUp(BareReplay bare)
+    private void WarmUp(BareReplay bare, FloorReplay floor)
     {
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < 30 || Stopwatch.GetElapsedTime(start).TotalSeconds < 1.0; i++)
@@ -92,7 +121,9 @@ public sealed class RenderBenchmark
             if (i % 50 != 49) continue;
             Record();
             bare.Begin(_renderer.Recording);
-            BareFrames(bare, 10);
+            floor.Capture(_renderer.List);
+            ReplayFrames(bare, 10);
+            FloorFrames(floor, 10);
         }
     }
 
@@ -106,10 +137,37 @@ public sealed class RenderBenchmark
     }
 
     /// <summary>
+    /// Draws <paramref name="frames"/> frames of the floor alone: the background and the scene's geometry in one
+    /// draw, with no game step and no interface; returns the seconds they took.
+    /// </summary>
+    private double FloorFrames(FloorReplay floor, int frames)
+    {
+        var world = _runtime.World;
+        var cam = world == null ? null : SceneRenderer.ViewCamera(world);
+        if (cam == null) return 0;
+        var t = cam.Transform;
+        var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
+        var bg = RaylibColors.ToRaylib(cam.Background);
+        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(bg);
+            Rlgl.SetClipPlanes(near, far);
+            Raylib.BeginMode3D(rcam);
+            floor.Draw();
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>
     /// Plays <paramref name="frames"/> frames that step the game and draw the interface as a full frame does, but
     /// draw the scene by replaying the recorded list with bare calls; returns the seconds they took.
     /// </summary>
-    private double BareFrames(BareReplay bare, int frames)
+    private double ReplayFrames(BareReplay bare, int frames)
     {
         var world = _runtime.World;
         var cam = world == null ? null : SceneRenderer.ViewCamera(world);

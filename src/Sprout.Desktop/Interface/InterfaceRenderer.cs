@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sprout.Desktop.Devices;
 using Sprout.Desktop.Art;
 using Sprout.Platform;
 using Color = Raylib_cs.Color;
@@ -17,8 +18,7 @@ namespace Sprout.Desktop.Interface;
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
-    private static readonly string[] MenuLabels = { "Resume", "Restart", "Quit" };
-    private static readonly string[] MenuSprites = { "button", "button_blue", "button_red" };
+    private static readonly string[] MenuSprites = { "button", "button_blue", "button_red", "button", "button" };
     private const string MenuTitle = "Paused";
 
     private readonly FontAtlas _font;
@@ -30,7 +30,7 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly InterfaceWalk _walk = new();
     private readonly WorldPass _worldPass = new();
     private readonly PauseMenu _menu = new();
-    private readonly object[] _menuKeys = { new(), new(), new(), new() };
+    private readonly object[] _menuKeys = { new(), new(), new(), new(), new(), new() };
     private bool _disposed;
 
     /// <summary>
@@ -120,28 +120,29 @@ public sealed class InterfaceRenderer : IDisposable
     /// The pause menu over a dimmed screen; returns what the player chose this frame. Escape or Enter resumes (Enter
     /// chooses the focused button, Resume at first); the frame the menu opens on ignores input.
     /// </summary>
-    public PauseMenuAction DrawPauseMenu()
+    public PauseMenuAction DrawPauseMenu(bool soundOn, bool musicOn, InputState? mouse = null)
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var layout = PauseMenuLayout.For(w, h);
         var input = new PauseMenuInput
         {
             Mouse = Raylib.GetMousePosition(),
-            MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
-            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || Raylib.IsKeyPressed(KeyboardKey.Tab),
-            Confirm = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            // The host's mouse, which keeps a tap that begins and ends between two frames, where it hands one over.
+            MouseHeld = mouse?.PointerHeld ?? Raylib.IsMouseButtonDown(MouseButton.Left),
+            MousePressed = mouse?.PointerPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MouseReleased = mouse?.PointerReleased ?? Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Up = KeyPresses.WasPressed(KeyboardKey.Up) || KeyPresses.WasPressed(KeyboardKey.W),
+            Down = KeyPresses.WasPressed(KeyboardKey.Down) || KeyPresses.WasPressed(KeyboardKey.S) || KeyPresses.WasPressed(KeyboardKey.Tab),
+            Confirm = KeyPresses.WasPressed(KeyboardKey.Enter) || KeyPresses.WasPressed(KeyboardKey.KpEnter) || KeyPresses.WasPressed(KeyboardKey.Space),
+            Back = KeyPresses.WasPressed(KeyboardKey.Escape),
             Time = Raylib.GetTime(),
         };
         var action = _menu.Step(input, layout);
-        DrawMenu(layout, w, h);
+        DrawMenu(layout, w, h, soundOn, musicOn);
         return action;
     }
 
-    private void DrawMenu(in PauseMenuLayout layout, float w, float h)
+    private void DrawMenu(in PauseMenuLayout layout, float w, float h, bool soundOn, bool musicOn)
     {
         float screenShort = MathF.Min(w, h);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -149,7 +150,7 @@ public sealed class InterfaceRenderer : IDisposable
         _images.Draw(Frame(layout.Panel), _atlas.Get("panel"), new Color(255, 255, 255, 255), screenShort);
 
         var titleFrame = Frame(layout.Title);
-        var title = _layouts.Get(_menuKeys[3], MenuTitle, 0, layout.TitleFontSize, true, titleFrame.Width, titleFrame.Height, TextAlign.Center, false);
+        var title = _layouts.Get(_menuKeys[PauseMenuLayout.ButtonCount], MenuTitle, 0, layout.TitleFontSize, true, titleFrame.Width, titleFrame.Height, TextAlign.Center, false);
         _texts.Draw(title, titleFrame, ToPremultiplied(Palette.TextDark), TextEffect.None);
 
         for (int i = 0; i < PauseMenuLayout.ButtonCount; i++)
@@ -167,10 +168,14 @@ public sealed class InterfaceRenderer : IDisposable
                     frame.PixelSize.X + 2f * grow, frame.PixelSize.Y + 2f * grow);
                 _images.Draw(glow, _atlas.Rounded, Premultiplied.Of(1f, 0.86f, 0.35f, 0.9f), screenShort * 1.6f);
             }
+            // A switch that is off is drawn greyed.
+            bool off = (i == PauseMenuLayout.FirstSwitch && !soundOn) || (i == PauseMenuLayout.FirstSwitch + 1 && !musicOn);
+            if (off) shade *= 0.55f;
             byte s = (byte)(255 * shade);
             _images.Draw(frame, _atlas.Get(MenuSprites[i]), new Color(s, s, s, (byte)255), screenShort);
-            var label = _layouts.Get(_menuKeys[i], MenuLabels[i], 0, layout.ButtonFontSize, true, frame.Width, frame.Height * 0.94f, TextAlign.Center, false);
-            _texts.Draw(label, frame, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, layout.ButtonFontSize));
+            float size = layout.FontSize(i);
+            var label = _layouts.Get(_menuKeys[i], PauseMenu.Label(i, soundOn, musicOn), 0, size, true, frame.Width, frame.Height * 0.94f, TextAlign.Center, false);
+            _texts.Draw(label, frame, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, size));
         }
         Raylib.EndBlendMode();
     }

@@ -20,8 +20,9 @@ internal struct PauseMenuInput
 }
 
 /// <summary>
-/// The pause menu's behaviour: three buttons (resume, restart, quit) chosen with a click (press and release on the
-/// same button), or with the arrow keys and Enter; Escape resumes. The first frame after the menu opens ignores
+/// The pause menu's behaviour: three buttons (resume, restart, quit) and two switches (sound, music) chosen with a
+/// click (press and release on the same button), or with the arrow keys and Enter; Escape resumes. A switch keeps
+/// the menu open. The first frame after the menu opens ignores
 /// keys and clicks, so the key press that opened it does not close it at once.
 /// </summary>
 internal sealed class PauseMenu
@@ -29,7 +30,17 @@ internal sealed class PauseMenu
     /// <summary>A gap longer than this between two frames of the menu means it was closed in between.</summary>
     public const double ReopenGap = 0.25;
 
-    private static readonly PauseMenuAction[] Actions = { PauseMenuAction.Resume, PauseMenuAction.Restart, PauseMenuAction.Quit };
+    private static readonly PauseMenuAction[] Actions =
+        { PauseMenuAction.Resume, PauseMenuAction.Restart, PauseMenuAction.Quit, PauseMenuAction.ToggleSound, PauseMenuAction.ToggleMusic };
+    private static readonly string[] Labels = { "Resume", "Restart", "Quit" };
+
+    /// <summary>The label of button <paramref name="index"/>; the switches say whether they are on.</summary>
+    public static string Label(int index, bool soundOn, bool musicOn) => index switch
+    {
+        3 => soundOn ? "Sound: on" : "Sound: off",
+        4 => musicOn ? "Music: on" : "Music: off",
+        _ => Labels[index],
+    };
 
     private double _lastFrame = double.NegativeInfinity;
     private Vector2 _lastMouse;
@@ -70,8 +81,8 @@ internal sealed class PauseMenu
         if (action == PauseMenuAction.None && input.Confirm) action = Actions[Focus];
         if (action == PauseMenuAction.None && input.Back) action = PauseMenuAction.Resume;
 
-        // A choice closes the menu: the next time it shows, it starts afresh.
-        if (action != PauseMenuAction.None) _lastFrame = double.NegativeInfinity;
+        // A choice closes the menu (a switch leaves it open): the next time it shows, it starts afresh.
+        if (action is not (PauseMenuAction.None or PauseMenuAction.ToggleSound or PauseMenuAction.ToggleMusic)) _lastFrame = double.NegativeInfinity;
         return action;
     }
 }

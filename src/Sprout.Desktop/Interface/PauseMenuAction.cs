@@ -7,4 +7,8 @@ public enum PauseMenuAction
     Resume,
     Restart,
     Quit,
+    /// <summary>Sound on or off; the menu stays open.</summary>
+    ToggleSound,
+    /// <summary>Music on or off; the menu stays open.</summary>
+    ToggleMusic,
 }

@@ -21,8 +21,8 @@ internal struct WorldEntry
 /// The world's flat things, drawn after the 3D pass: world labels (price signs) facing the camera, and images and
 /// texts that stand in the world outside any canvas (bars over beds, speech bubbles), drawn on the plane their
 /// rectangle spans. An image on a plain object (no rectangle) is a picture facing the camera, as wide and tall
-/// as the object's world scale in world units. Nothing behind the camera is drawn; farther things are drawn first, and the parts of one
-/// element tree keep their scene order.
+/// as the object's world scale in world units. Nothing behind the camera or wholly off screen is drawn; farther things
+/// are drawn first, and the parts of one element tree keep their scene order.
 /// </summary>
 internal sealed class WorldPass
 {
@@ -56,6 +56,9 @@ internal sealed class WorldPass
             if (!(alpha > 0f)) continue;
             float line = label.Size * MathF.Abs(label.Transform.LossyScale.Y) * view.PixelsPerUnit(p.Z);
             if (!(line > 0.5f)) continue;
+            // A label is centred on its anchor: one whose anchor is off screen by more than a short label's reach
+            // cannot show, and is left out before its text is laid out.
+            if (OffScreen(p.X, p.Y, line * LabelReach, line, view)) continue;
             Add(new WorldEntry
             {
                 Element = label,
@@ -79,7 +82,7 @@ internal sealed class WorldPass
             float alpha = AlphaOf(element.SceneObject);
             if (!(alpha > 0f)) continue;
             var frame = ElementFrame.FromCorners(Flip(bl, view), Flip(tl, view), Flip(tr, view), r.Width, r.Height);
-            if (!frame.HasArea) continue;
+            if (!frame.HasArea || OffScreen(frame, view)) continue;
             view.TryProject(GroupRoot(rect).Position, out var root);
             Add(new WorldEntry
             {
@@ -101,6 +104,7 @@ internal sealed class WorldPass
             float ppu = view.PixelsPerUnit(p.Z);
             float w = MathF.Abs(scale.X) * ppu, h = MathF.Abs(scale.Y) * ppu;
             if (!(w > 0.5f && h > 0.5f)) continue;
+            if (OffScreen(p.X, p.Y, w * 0.5f, h * 0.5f, view)) continue;
             var c = Flip(p, view);
             var tl = new Vector2(c.X - w * 0.5f, c.Y - h * 0.5f);
             var frame = ElementFrame.FromCorners(new Vector2(tl.X, tl.Y + h), tl, new Vector2(tl.X + w, tl.Y), BillboardUnits, BillboardUnits * h / w);
@@ -109,6 +113,25 @@ internal sealed class WorldPass
         }
 
         SortFarToNear();
+    }
+
+    /// <summary>How far to each side of its anchor a world label may reach, in lines: price signs are a few characters.</summary>
+    public const float LabelReach = 4f;
+
+    /// <summary>Whether a thing reaching <paramref name="reachX"/> and <paramref name="reachY"/> pixels around a point (from the bottom-left) lies wholly off screen.</summary>
+    private static bool OffScreen(float x, float y, float reachX, float reachY, in CameraView view) =>
+        x + reachX < 0f || x - reachX > view.Width || y + reachY < 0f || y - reachY > view.Height;
+
+    /// <summary>Whether an element's projected rectangle (pixels, y down) lies wholly off screen.</summary>
+    private static bool OffScreen(in ElementFrame f, in CameraView view)
+    {
+        var a = f.Origin;
+        var b = f.Map(f.Width, 0f);
+        var c = f.Map(0f, f.Height);
+        var d = f.Map(f.Width, f.Height);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return maxX < 0f || minX > view.Width || maxY < 0f || minY > view.Height;
     }
 
     /// <summary>The width, in its own units, a camera-facing picture is painted at (it sets how round corners look).</summary>

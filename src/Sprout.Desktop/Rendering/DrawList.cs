@@ -23,8 +23,9 @@ public struct DrawItem
     /// <summary>For <see cref="DrawKind.Batch"/>: the vertices, and the slot of the frame's batch pool they came from.</summary>
     public VertexBatch? Batch;
     public int Slot;
-    /// <summary>For <see cref="DrawKind.Single"/>: the mesh and its model matrix in Raylib's layout.</summary>
+    /// <summary>For <see cref="DrawKind.Single"/>: the mesh, its world matrix and its model matrix in Raylib's layout.</summary>
     public MeshEntry? Mesh;
+    public Matrix4x4 World;
     public Matrix4x4 Model;
     /// <summary>For <see cref="DrawKind.Static"/>: the merged cell.</summary>
     public StaticBatches.Batch? Static;

@@ -29,6 +29,7 @@ public sealed class DrawListBuilder
     private readonly StaticBatches _statics = new();
     private readonly ViewFrustum _frustum = new();
     private readonly DrawList _list = new();
+    private readonly CameraReach _reach = new();
 
     // This frame's batches, refilled from the start every frame.
     private readonly List<VertexBatch> _batches = new();
@@ -147,6 +148,7 @@ public sealed class DrawListBuilder
     {
         _world = world;
         _log = world.Log;
+        _reach.World = world;
         _statics.Reset();
         _surfaces.Clear();
         _list.Particles.Clear();
@@ -167,7 +169,7 @@ public sealed class DrawListBuilder
             if (!root.ActiveSelf || root.IsDestroyed) continue;
             Walk(root, Matrix4x4.Identity, isRoot: true);
         }
-        _statics.EndFrame();
+        _statics.EndFrame(_cameraPosition, _reach);
         _list.Particles.EndFrame();
         _list.OverlayParticles.EndFrame();
     }
@@ -314,6 +316,7 @@ public sealed class DrawListBuilder
         ref var item = ref _list.AddItem();
         item.Kind = DrawKind.Single;
         item.Mesh = mesh;
+        item.World = world;
         item.Model = CameraMapping.ToRaylibModel(world);
         item.Color = color;
         item.Look = look;
@@ -329,6 +332,7 @@ public sealed class DrawListBuilder
         for (int i = 0; i < cells.Count; i++)
         {
             var b = cells[i];
+            if (b.Data.IsEmpty) continue;
             if (!_frustum.SeesBox(b.Min, b.Max)) { _list.Stats.Culled++; continue; }
             // The box is only a bound: a long diagonal path's box crosses the view where the path does not.
             if (b.ReachOrientation != _frustum.Orientation)

@@ -51,11 +51,10 @@ public readonly record struct LitVariant(int PointLights, bool Instanced)
 }
 
 /// <summary>
-/// The lighting shader (GLSL 330): a per-pixel sun with a soft wrap, and up to four point lights that add a warm
-/// glow, over a sky-to-ground hemisphere ambient, a rim of sky light and distance fog toward the background.
-/// Everything that is linear across a face is worked out per vertex: the vertex passes on what the pixel adds
-/// (ambient, rim, own colour, tint and fog, already mixed) and what the sun multiplies (the surface colour with the
-/// fog and own colour taken out), so the pixel only turns the sun's slope into light, with no branch.
+/// The lighting shader (GLSL 330) for flat low-poly faces: the sun with a soft wrap, a sky-to-ground hemisphere
+/// ambient, a rim of sky light and distance fog toward the background, all worked out at the corners, where on a
+/// flat face they come out as they would at every pixel; the pixel stage only passes the colour on. Point lights,
+/// whose warm pools are smaller than the faces they fall on, add per pixel, in the builds that have them.
 /// Two kinds of program: one for meshes already placed in the world (merged scenery, the meshes gathered each frame),
 /// and one whose model matrices come per instance. Each comes in one build per number of point lights, since a
 /// loop of known length costs the software rasteriser far less.

@@ -58,6 +58,8 @@ public sealed class StaticBatches
         /// <summary>Wider than a cell: drawn after the cells, smallest first, so the ground is shaded only where nothing covers it.</summary>
         public required bool Wide;
         public required MeshRenderer[] Members;
+        /// <summary>The corners of the triangles left out since no reachable camera sees their fronts (the world's own space, nine numbers a triangle).</summary>
+        public float[] Hidden = Array.Empty<float>();
         /// <summary>How far the vertices reach toward each side of the view, at the view's <see cref="ReachOrientation"/>.</summary>
         public readonly float[] Reach = new float[6];
         public int ReachOrientation = -1;
@@ -86,6 +88,9 @@ public sealed class StaticBatches
     private readonly List<Batch> _retired = new();
     private VertexBatch _builder = new(4096);
     private readonly List<MeshRenderer> _members = new();
+    private readonly List<float> _hidden = new();
+    private Vector3 _reachMin, _reachMax;
+    private bool _reachSet, _allStale;
 
     public IReadOnlyList<Batch> Batches => _batches;
 
@@ -102,11 +107,50 @@ public sealed class StaticBatches
 
     public void Add(MeshRenderer renderer, Material material, in Matrix4x4 world) => _seen.Add(new Entry(renderer, material, world));
 
-    /// <summary>Merges again if this frame's static set, or a material of it, differs from the merged one.</summary>
-    public void EndFrame()
+    /// <summary>The box the merged scenery keeps the faces seen from (see <see cref="CameraReach"/>).</summary>
+    public (Vector3 min, Vector3 max) Reach => (_reachMin, _reachMax);
+    /// <summary>Triangles left out of the merged scenery since no reachable camera sees their fronts.</summary>
+    public int HiddenTriangles { get; private set; }
+    /// <summary>Whether faces no camera sees are left out; off, everything is merged (to compare the two).</summary>
+    public bool DropHidden { get; set; } = true;
+
+    /// <summary>
+    /// Merges again if this frame's static set, or a material of it, differs from the merged one, or if the camera
+    /// at <paramref name="camera"/> has left the box the merged faces were kept for (then all of it, for a new box).
+    /// </summary>
+    public void EndFrame(Vector3 camera, ICameraReach reach)
     {
-        if (SameAsMerged() & _materials.Unchanged()) return;
+        bool same = SameAsMerged() & _materials.Unchanged();
+        bool inside = _reachSet && camera.X >= _reachMin.X && camera.Y >= _reachMin.Y && camera.Z >= _reachMin.Z
+            && camera.X <= _reachMax.X && camera.Y <= _reachMax.Y && camera.Z <= _reachMax.Z;
+        if (same && inside) return;
+        if (!inside)
+        {
+            var (min, max) = SceneryExtent();
+            var (rmin, rmax) = reach.Estimate(min, max, camera);
+            // A box that grows keeps holding every place the camera has been.
+            if (_reachSet) { rmin = Vector3.Min(rmin, _reachMin); rmax = Vector3.Max(rmax, _reachMax); }
+            _reachMin = rmin;
+            _reachMax = rmax;
+            _reachSet = true;
+            _allStale = true;
+        }
         Rebuild();
+    }
+
+    /// <summary>The box around the places of this frame's static objects.</summary>
+    private (Vector3 min, Vector3 max) SceneryExtent()
+    {
+        if (_seen.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var e in _seen)
+        {
+            var p = e.World.Translation;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 
     private bool SameAsMerged()
@@ -137,6 +181,7 @@ public sealed class StaticBatches
         _batches.Clear();
         _materials.Reset();
         _merged = Array.Empty<Entry>();
+        _reachSet = false;
     }
 
     /// <summary>
@@ -180,7 +225,7 @@ public sealed class StaticBatches
             members.Sort(static (a, b) => a.radius.CompareTo(b.radius));
             if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new Group();
             group.Seen = true;
-            if (SameMembers(group, members)) continue;
+            if (!_allStale && SameMembers(group, members)) continue;
             _retired.AddRange(group.Batches);
             group.Batches.Clear();
             group.Entries.Clear();
@@ -208,6 +253,9 @@ public sealed class StaticBatches
         }
         _batches.Clear();
         foreach (var g in _groups.Values) _batches.AddRange(g.Batches);
+        _allStale = false;
+        HiddenTriangles = 0;
+        foreach (var b in _batches) HiddenTriangles += b.Hidden.Length / 9;
     }
 
     private static bool SameMembers(Group group, List<(Entry entry, float radius)> members)
@@ -227,6 +275,8 @@ public sealed class StaticBatches
     private void Flush(GroupKey key, List<Batch> into)
     {
         if (_builder.IsEmpty) return;
+        _hidden.Clear();
+        if (DropHidden && _reachSet) _builder.KeepFacing(_reachMin, _reachMax, _hidden);
         var (min, max) = _builder.Bounds();
         var center = (min + max) * 0.5f;
         float radius = Vector3.Distance(min, max) * 0.5f;
@@ -240,6 +290,7 @@ public sealed class StaticBatches
             Radius = radius,
             Wide = key.Wide,
             Members = _members.ToArray(),
+            Hidden = _hidden.ToArray(),
         });
         // The batch keeps the builder's arrays; the next one starts afresh.
         _builder = new VertexBatch(4096);

@@ -119,6 +119,68 @@ public sealed class VertexBatch
         }
     }
 
+    /// <summary>
+    /// Drops every triangle whose front no point of the box (in the world's own space) can see: seen from anywhere in
+    /// it, the triangle turns its back or its edge, so the rasteriser would cull it. The corners of the dropped
+    /// triangles are written to <paramref name="dropped"/> (the world's own space, nine numbers a triangle) when
+    /// given; the vertices nothing uses any more are removed. Returns how many triangles were dropped.
+    /// </summary>
+    public int KeepFacing(Vector3 boxMin, Vector3 boxMax, List<float>? dropped = null)
+    {
+        // The box in Raylib's space, where the batch is kept: Z negated.
+        var min = new Vector3(boxMin.X, boxMin.Y, -boxMax.Z);
+        var max = new Vector3(boxMax.X, boxMax.Y, -boxMin.Z);
+        var pos = _positions;
+        int kept = 0, gone = 0;
+        for (int t = 0; t + 2 < IndexCount; t += 3)
+        {
+            int i0 = _indices[t], i1 = _indices[t + 1], i2 = _indices[t + 2];
+            var a = new Vector3(pos[i0 * 3], pos[i0 * 3 + 1], pos[i0 * 3 + 2]);
+            var b = new Vector3(pos[i1 * 3], pos[i1 * 3 + 1], pos[i1 * 3 + 2]);
+            var c = new Vector3(pos[i2 * 3], pos[i2 * 3 + 1], pos[i2 * 3 + 2]);
+            // Front faces turn counter-clockwise: seen from p when (p - a) lies along (b - a) x (c - a).
+            var n = Vector3.Cross(b - a, c - a);
+            // The corner of the box farthest along n sees the front if any point does.
+            var far = new Vector3(n.X >= 0f ? max.X : min.X, n.Y >= 0f ? max.Y : min.Y, n.Z >= 0f ? max.Z : min.Z);
+            if (Vector3.Dot(n, far - a) > 0f)
+            {
+                _indices[kept++] = (ushort)i0; _indices[kept++] = (ushort)i1; _indices[kept++] = (ushort)i2;
+                continue;
+            }
+            gone++;
+            if (dropped == null) continue;
+            dropped.Add(a.X); dropped.Add(a.Y); dropped.Add(-a.Z);
+            dropped.Add(b.X); dropped.Add(b.Y); dropped.Add(-b.Z);
+            dropped.Add(c.X); dropped.Add(c.Y); dropped.Add(-c.Z);
+        }
+        IndexCount = kept;
+        if (gone > 0) Compact();
+        return gone;
+    }
+
+    /// <summary>Removes the vertices no triangle uses, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        var map = new int[VertexCount];
+        Array.Fill(map, -1);
+        for (int i = 0; i < IndexCount; i++) map[_indices[i]] = 0;
+        int next = 0;
+        for (int v = 0; v < VertexCount; v++)
+        {
+            if (map[v] < 0) continue;
+            map[v] = next;
+            if (next != v)
+            {
+                Array.Copy(_positions, v * 3, _positions, next * 3, 3);
+                Array.Copy(_normals, v * 3, _normals, next * 3, 3);
+                Array.Copy(_colors, v * 4, _colors, next * 4, 4);
+            }
+            next++;
+        }
+        for (int i = 0; i < IndexCount; i++) _indices[i] = (ushort)map[_indices[i]];
+        VertexCount = next;
+    }
+
     /// <summary>The box around what was added, in the world's own space (Z as the world has it).</summary>
     public (Vector3 min, Vector3 max) Bounds()
     {

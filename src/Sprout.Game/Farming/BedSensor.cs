@@ -62,6 +62,7 @@ public abstract class BedSensor : Behaviour
             bed.plantedType = seed;
             LogSowing(seed);
             if (!Crops.TryGet(seed, out float growth, out _)) return;
+            World.PlaySound(SoundNames.Sow);
             bed.timer = growth;
             bed._timer = growth;
             bed.activePlant = Crops.StagesOf(bed, seed);

@@ -142,6 +142,7 @@ public sealed class InventoryController : Behaviour, ICountedInventory
     {
         inventory[slot] = type;
         inventoryCol[slot]++;
+        World.PlaySound(ItemSounds.Added(type));
     }
 
     private void TakeOne(int slot)

@@ -53,6 +53,7 @@ public abstract class PurchaseZone : Behaviour
     /// <summary>Any collider leaving closes the panel, also after the purchase.</summary>
     internal void Exit(Collider other)
     {
+        if (buyPannel != null && buyPannel.Transform.LocalScale.X > 0.99f) World.PlaySound(SoundNames.PanelClose);
         if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
         isShown = false;
     }
@@ -67,6 +68,7 @@ public abstract class PurchaseZone : Behaviour
         }
         PriceLabel?.SetText(price.ToString(CultureInfo.InvariantCulture) + "$");
         if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+        World.PlaySound(SoundNames.PanelOpen);
     }
 
     /// <summary>

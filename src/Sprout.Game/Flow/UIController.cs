@@ -31,6 +31,7 @@ public sealed class UIController : Behaviour
     {
         coinsNumber += number;
         ShowCoins();
+        if (number != 0) World.PlaySound(number < 0 ? SoundNames.CoinsSpent : SoundNames.CoinsEarned);
     }
 
     /// <summary>Writes the count into the label; also used by callers that change the count directly.</summary>

@@ -20,6 +20,7 @@ public sealed class BubbleShake : Behaviour
         // A shake still under way ends first, so the next one starts from the bubble's own place and colour.
         shakeTween?.Complete();
         flashTween?.Complete();
+        World.PlaySound(SoundNames.Refuse);
         shakeTween = World.Tweens.LocalMoveX(Transform, ShakeX, ShakeSeconds)
             .SetEase(Ease.Linear)
             .SetLoops(ShakeLoops, LoopType.Yoyo);

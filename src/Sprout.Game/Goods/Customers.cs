@@ -67,6 +67,7 @@ internal static class Customers
     {
         var good = inventory.TakeOut(cell);
         if (good == null) return;
+        world.PlaySound(SoundNames.HandOver);
         var copy = world.Instantiate(good, null, keepWorld: true);
         var t = copy.Transform;
         var tweens = world.Tweens;

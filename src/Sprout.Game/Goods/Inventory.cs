@@ -118,6 +118,7 @@ public sealed class Inventory : Behaviour
 
         inventory[numberOfCell] = null;
         SetPicture(numberOfCell, EmptyPicture);
+        World.PlaySound(SoundNames.Drop);
     }
 
     /// <summary>The good held in a cell, or null for an empty one.</summary>
@@ -251,6 +252,7 @@ public sealed class Inventory : Behaviour
         if (HeldAt(i) != item) { StopFlight(item); yield break; }
 
         if (item.GetComponent<Item>() is { } good) SetPicture(i, good.type);
+        World.PlaySound(SoundNames.FlyIn);
         Park(item);
         ToggleTrigger();
     }
@@ -279,6 +281,8 @@ public sealed class Inventory : Behaviour
         }
         yield return Wait.Seconds(CoinToIconSeconds);
 
+        // The coin reaching the coin icon clinks; the count does not change.
+        World.PlaySound(SoundNames.CoinsEarned);
         World.Destroy(coin);
         ToggleTrigger();
     }

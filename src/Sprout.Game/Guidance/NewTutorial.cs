@@ -55,12 +55,22 @@ public sealed class NewTutorial : Behaviour
 
     // ---- buttons -------------------------------------------------------------------------------
 
-    /// <summary>Buys the land zone and moves on a stage, whether the purchase went through or not.</summary>
+    /// <summary>
+    /// Buys the land zone and moves on a stage, whether the purchase went through or not. Once the land is bought
+    /// a press changes nothing: a second tap on the button while its panel shuts must not skip a stage.
+    /// </summary>
     public void BuyLand()
     {
-        // Land that is already bought is not paid for a second time.
         var land = World.Find<BedParrentController>();
-        if (land != null && !land.isPaid) land.BuyButton();
+        if (land != null && land.isPaid) return;
+        land?.BuyButton();
+        // Bought with a tap while the land panel was still popping up: that panel never gets to count as up, so
+        // it is counted here, keeping the stages in step with the road.
+        if (land is { isPaid: true } && !isBedPanellUp)
+        {
+            isBedPanellUp = true;
+            stage++;
+        }
         stage++;
     }
 

@@ -5,21 +5,25 @@ namespace Sprout.Game.Guidance;
 
 /// <summary>
 /// The quest pointer: an interface marker that sits on the screen point where the main camera sees its target,
-/// and stops at the inner border 250 pixels from the screen's edges when the target comes near an edge or
-/// leaves the screen. It only moves; it never turns toward the target.
+/// and stops at an inner border when the target comes near an edge or leaves the screen. The border is 250 of the
+/// canvas's reference pixels (250 screen pixels on a 1080 x 1920 screen, 125 on a 540 x 960 window), so the band
+/// the pointer moves in keeps its share of the screen at any window size. It only moves; it never turns.
 /// </summary>
 public sealed class Window_QuestPointer : Behaviour
 {
-    private const float Border = 250f;
+    /// <summary>The inner border, in the canvas's reference pixels.</summary>
+    public const float BorderReference = 250f;
 
     public SceneObject? target;
 
     private Vector3 targetPosition;
     private RectTransform? pointerRectTransform;
+    private Canvas? canvas;
 
     protected override void Awake()
     {
         pointerRectTransform = SceneObject.RectTransform;
+        canvas = SceneObject.GetComponentInParent<Canvas>();
         if (pointerRectTransform == null)
             World.Log.Error($"Window_QuestPointer on '{SceneObject.Path}' needs an interface element to place; it stays where it is.");
     }
@@ -52,7 +56,8 @@ public sealed class Window_QuestPointer : Behaviour
         if (rect == null) return;
         var screen = World.Screen;
         float w = screen.Width, h = screen.Height;
-        if (Border < p.X && p.X < w - Border && Border < p.Y && p.Y < h - Border)
+        float border = BorderPixels;
+        if (border < p.X && p.X < w - border && border < p.Y && p.Y < h - border)
         {
             rect.Position = p;
             SetLocalZ(rect, 0f);
@@ -60,13 +65,16 @@ public sealed class Window_QuestPointer : Behaviour
             return;
         }
 
-        float cx = p.X > Border ? p.X : Border;
-        if (cx >= w - Border) cx = w - Border;
-        float cy = p.Y > Border ? p.Y : Border;
-        if (cy >= h - Border) cy = h - Border;
+        float cx = p.X > border ? p.X : border;
+        if (cx >= w - border) cx = w - border;
+        float cy = p.Y > border ? p.Y : border;
+        if (cy >= h - border) cy = h - border;
         rect.Position = new Vector3(cx, cy, p.Z);
         SetLocalZ(rect, 0f);
     }
+
+    /// <summary>The inner border in screen pixels: the reference border times the scale of the canvas holding the pointer (1 without one).</summary>
+    internal float BorderPixels => BorderReference * (canvas is { IsDestroyed: false } c ? c.ScaleFactor : 1f);
 
     private static void SetLocalZ(Transform t, float z)
     {

@@ -8,9 +8,18 @@ internal static class PanelTweens
 {
     public const float Duration = 0.2f;
 
-    public static void Show(World world, SceneObject? panel, SceneObject? backdrop) => Set(world, panel, backdrop, 1f);
+    public static void Show(World world, SceneObject? panel, SceneObject? backdrop)
+    {
+        world.PlaySound(SoundNames.PanelOpen);
+        Set(world, panel, backdrop, 1f);
+    }
 
-    public static void Hide(World world, SceneObject? panel, SceneObject? backdrop) => Set(world, panel, backdrop, 0f);
+    /// <summary>Shuts the panel; only a panel that stands open is heard shutting (not one already on its way shut).</summary>
+    public static void Hide(World world, SceneObject? panel, SceneObject? backdrop)
+    {
+        if (panel is { IsDestroyed: false } && panel.Transform.LocalScale.X > 0.99f) world.PlaySound(SoundNames.PanelClose);
+        Set(world, panel, backdrop, 0f);
+    }
 
     private static void Set(World world, SceneObject? panel, SceneObject? backdrop, float value)
     {

@@ -84,10 +84,11 @@ public sealed class FloatingJoystick : Behaviour
     protected internal override void EarlyUpdate()
     {
         var input = World.Input;
-        if (input.PointerPressed && IsFreePress(World.Interface.HitTest(input.PointerPosition)))
+        // A press still held at the end of the frame (a tap that is already over moves nothing).
+        if (input.PointerPressed && input.PointerHeld && IsFreePress(World.Interface.HitTest(input.LastPressPosition)))
         {
             _dragging = true;
-            _origin = input.PointerPosition;
+            _origin = input.LastPressPosition;
             ShowVisuals(true);
         }
         if (_dragging && !input.PointerHeld) _dragging = false;

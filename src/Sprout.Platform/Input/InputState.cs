@@ -5,19 +5,41 @@ namespace Sprout.Platform;
 /// <summary>Buttons the game reads by name.</summary>
 public enum InputButton { Jump, Crouch }
 
+/// <summary>A press (down) or a release of the pointer, where it happened (screen pixels from the bottom-left).</summary>
+public readonly record struct PointerEdge(bool Down, Vector2 Position);
+
 /// <summary>
 /// Raw input as the host (or a script) feeds it each frame: one pointer (mouse or touch) in screen pixels from
 /// the bottom-left, a keyboard direction, a gamepad stick, and named buttons. The floating joystick reads it.
+/// <para>
+/// Presses and releases are queued as edges until the frame has seen them (<see cref="EndFrame"/>), so a press and
+/// a release that both fall inside one frame (a quick tap on a touchpad) are each seen: the interface clicks, and
+/// <see cref="GetButtonDown"/> reads true for that frame although the button is already up again.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>At most this many pointer edges are kept for one frame; later ones only move the state.</summary>
+    public const int MaxPointerEdges = 16;
+
     private readonly bool[] _held = new bool[2];
     private readonly bool[] _down = new bool[2];
+    private readonly PointerEdge[] _edges = new PointerEdge[MaxPointerEdges];
+    private int _edgeCount;
 
     public bool PointerHeld { get; private set; }
+    /// <summary>Whether the pointer was pressed in this frame (it may be released again already).</summary>
     public bool PointerPressed { get; private set; }
+    /// <summary>Whether the pointer was released in this frame.</summary>
     public bool PointerReleased { get; private set; }
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>Where the last press of this frame happened (meaningful while <see cref="PointerPressed"/>).</summary>
+    public Vector2 LastPressPosition { get; private set; }
+
+    /// <summary>This frame's presses and releases of the pointer, in the order they happened.</summary>
+    public int PointerEdgeCount => _edgeCount;
+    public PointerEdge GetPointerEdge(int index) =>
+        (uint)index < (uint)_edgeCount ? _edges[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Direction from WASD or the arrows, each axis -1, 0 or 1.</summary>
     public Vector2 KeyboardAxis { get; set; }
@@ -26,23 +48,48 @@ public sealed class InputState
     /// <summary>A stick held by a script; overrides the other sources while set.</summary>
     public Vector2? ScriptedAxis { get; set; }
 
-    /// <summary>Feeds this frame's pointer state.</summary>
+    /// <summary>Feeds the pointer's state as last polled: a change of <paramref name="held"/> is a press or a release there.</summary>
     public void SetPointer(bool held, Vector2 position)
     {
-        PointerPressed = held && !PointerHeld;
-        PointerReleased = !held && PointerHeld;
-        PointerHeld = held;
+        if (held && !PointerHeld) PressPointer(position);
+        else if (!held && PointerHeld) ReleasePointer(position);
+        else PointerPosition = position;
+    }
+
+    /// <summary>The pointer went down at <paramref name="position"/>.</summary>
+    public void PressPointer(Vector2 position)
+    {
+        AddEdge(true, position);
+        PointerHeld = true;
+        PointerPressed = true;
+        PointerPosition = position;
+        LastPressPosition = position;
+    }
+
+    /// <summary>The pointer went up at <paramref name="position"/>.</summary>
+    public void ReleasePointer(Vector2 position)
+    {
+        AddEdge(false, position);
+        PointerHeld = false;
+        PointerReleased = true;
         PointerPosition = position;
     }
 
-    public void SetButton(InputButton button, bool held)
+    private void AddEdge(bool down, Vector2 position)
+    {
+        if (_edgeCount < MaxPointerEdges) _edges[_edgeCount++] = new PointerEdge(down, position);
+    }
+
+    /// <summary>Feeds a button's state as last polled; a press seen since (also when already released) counts as its press.</summary>
+    public void SetButton(InputButton button, bool held, bool pressedSinceLastFrame = false)
     {
         int i = (int)button;
-        _down[i] = held && !_held[i];
+        if (pressedSinceLastFrame || (held && !_held[i])) _down[i] = true;
         _held[i] = held;
     }
 
     public bool GetButton(InputButton button) => _held[(int)button];
+    /// <summary>Whether the button was pressed in this frame (it may be up again already).</summary>
     public bool GetButtonDown(InputButton button) => _down[(int)button];
 
     /// <summary>Clears the one-frame edges once a frame has seen them.</summary>
@@ -50,6 +97,7 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        _edgeCount = 0;
         _down[0] = _down[1] = false;
     }
 }

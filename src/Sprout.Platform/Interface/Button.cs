@@ -50,12 +50,13 @@ public sealed class Button : Component
     }
 
     /// <summary>
-    /// Calls every listener, as a tap on the button does; nothing happens when the button is not interactable or not
+    /// Clicks (its own "click" <see cref="SoundCue"/>, else the common click) and calls every listener, as a tap on the button does; nothing happens when the button is not interactable or not
     /// active. Listeners added or removed by a listener take effect from the next click.
     /// </summary>
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        SoundCue.PlayClick(SceneObject);
         var snapshot = _listeners.ToArray();
         foreach (var l in snapshot) l();
     }

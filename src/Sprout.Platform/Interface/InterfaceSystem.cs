@@ -21,6 +21,9 @@ public sealed class InterfaceSystem
     private Button? _held;
     private bool _heldOver;
     private long _processedFrame = -1;
+    private Vector2 _pointer;
+    private bool _over;
+    private long _overFrame = -1;
 
     internal InterfaceSystem(World world) => _world = world;
 
@@ -37,8 +40,23 @@ public sealed class InterfaceSystem
     /// <summary>The button the held press began on, or null.</summary>
     public Button? HeldButton => _held is { IsDestroyed: false } ? _held : null;
 
-    /// <summary>Whether the pointer, as last processed, lies over an element that catches presses.</summary>
-    public bool PointerOverInterface { get; private set; }
+    /// <summary>
+    /// Whether the pointer, as last processed, lies over an element that catches presses. Worked out when first
+    /// asked in a frame (or by the press, drag or release that needed the hit anyway), so a frame in which the
+    /// pointer does nothing walks no elements.
+    /// </summary>
+    public bool PointerOverInterface
+    {
+        get
+        {
+            if (_overFrame != _processedFrame)
+            {
+                _over = HitTest(_pointer) != null;
+                _overFrame = _processedFrame;
+            }
+            return _over;
+        }
+    }
 
     /// <summary>The enabled canvases in enable order, nested ones included (those draw as part of their outer canvas).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -99,7 +117,8 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>
-    /// Feeds this frame's pointer to the interface: a press, a drag or a release. Runs at most once per frame
+    /// Feeds this frame's pointer to the interface: each press and release in the order they happened (a press and
+    /// its release inside one frame click as a tap does), then the drag of a held press. Runs at most once per frame
     /// (the first enabled canvas calls it in its early update); later calls in the same frame do nothing.
     /// </summary>
     public void ProcessPointer(InputState input)
@@ -107,11 +126,19 @@ public sealed class InterfaceSystem
         long frame = _world.Time.FrameCount;
         if (frame == _processedFrame) return;
         _processedFrame = frame;
-        var hit = HitTest(input.PointerPosition);
-        PointerOverInterface = hit != null;
-        if (input.PointerPressed) PressHit(hit);
-        else if (input.PointerHeld && _held != null) _heldOver = ButtonFor(hit) == _held;
-        if (input.PointerReleased) ReleaseHit(hit);
+        _pointer = input.PointerPosition;
+        for (int i = 0; i < input.PointerEdgeCount; i++)
+        {
+            var edge = input.GetPointerEdge(i);
+            var at = HitTest(edge.Position);
+            if (edge.Down) PressHit(at);
+            else ReleaseHit(at);
+        }
+        if (!input.PointerHeld || _held == null) return;
+        var hit = HitTest(_pointer);
+        _over = hit != null;
+        _overFrame = frame;
+        _heldOver = ButtonFor(hit) == _held;
     }
 
     private void PressHit(SceneObject? hit)

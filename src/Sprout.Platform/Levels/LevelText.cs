@@ -4,14 +4,15 @@ namespace Sprout.Platform;
 
 /// <summary>
 /// Keeps error messages about level files readable whatever the files hold: a name or text of megabytes is shown
-/// by its start and its length, and no message grows past a few lines.
+/// by its start, its end and its length, and no message grows past a few lines.
 /// </summary>
 internal static class LevelText
 {
     /// <summary>A run of characters without a space or a quote longer than this is cut.</summary>
     public const int LongestRun = 80;
-    /// <summary>Characters of a cut run that are kept.</summary>
-    public const int KeptOfRun = 40;
+    /// <summary>Characters kept from the start of a cut run, and from its end (the end of a deep path names the object).</summary>
+    public const int KeptAtStart = 40;
+    public const int KeptAtEnd = 24;
     /// <summary>A message longer than this (after cutting runs) is cut at its end.</summary>
     public const int LongestMessage = 3000;
 
@@ -27,7 +28,8 @@ internal static class LevelText
             if (length > LongestRun)
             {
                 sb ??= new StringBuilder().Append(text, 0, runStart);
-                sb.Append(text, runStart, KeptOfRun).Append("... (").Append(length).Append(" characters)");
+                sb.Append(text, runStart, KeptAtStart).Append("...").Append(text, i - KeptAtEnd, KeptAtEnd)
+                  .Append(" (").Append(length).Append(" characters)");
             }
             else if (sb != null) sb.Append(text, runStart, length);
             if (i < text.Length) sb?.Append(text[i]);

@@ -39,6 +39,10 @@ public sealed class TypeRegistry
         r.Register<WorldText>();
         r.Register<FadeGroup>();
         r.Register<Button>();
+        // Sound
+        r.Register<SoundCue>();
+        r.Register<SoundLoop>();
+        r.Register<MusicTrack>();
         return r;
     }
 

@@ -55,7 +55,10 @@ internal sealed class ValueReader
         if (type == typeof(double))
         {
             if (e.ValueKind != JsonValueKind.Number) throw site.Error(LevelJson.ExpectedGot(Expected(type), e));
-            return e.GetDouble();
+            double d = e.GetDouble();
+            // A number beyond a double's range reads as infinity, which no field means.
+            if (!double.IsFinite(d)) throw site.Error("the number " + LevelJson.Describe(e) + " is too large");
+            return d;
         }
         if (type == typeof(bool)) return LevelJson.ReadBool(e, site);
         if (type == typeof(string)) return LevelJson.ReadString(e, site);

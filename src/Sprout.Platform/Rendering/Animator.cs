@@ -29,6 +29,7 @@ public sealed class Animator : Component
         TriggerCount++;
         CurrentTrigger = name;
         TriggerTime = SceneObject?.World?.Time.Time ?? 0;
+        if (SceneObject != null) SoundCue.PlayTrigger(SceneObject, name);
     }
 
     protected override void ResetAfterClone()

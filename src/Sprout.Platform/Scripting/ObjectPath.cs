@@ -5,7 +5,7 @@ namespace Sprout.Platform;
 /// members scripts read on it: "PATH:Class.field" (a field of the one component of that class on the object),
 /// "PATH:active" and "PATH:position.x" (y, z). Unlike a target by name, a path never picks the first of several:
 /// a path that names no object fails the check, one that names two or more (siblings sharing a name) is a
-/// malformed script, as is a class the object carries twice.
+/// malformed script, as is a class the object carries twice. Every command that takes a target reads a path so.
 /// </summary>
 public static class ObjectPath
 {
@@ -31,15 +31,38 @@ public static class ObjectPath
             if (part.Length == 0) throw ScriptFailure.Malformed($"'{shownAs}': the path '{path}' has an empty name");
     }
 
-    /// <summary>The one live object at <paramref name="path"/>.</summary>
+    /// <summary>The one live object at <paramref name="path"/>; none fails the check.</summary>
     public static SceneObject Require(World world, string path)
     {
         var parts = path.Split('/');
+        var found = Walk(world, parts, out int reached);
+        if (found.Count == 0)
+            throw ScriptFailure.Failed(reached == 0
+                ? $"there is no object at '{path}' in scene {world.BuildIndex} ({world.SceneName}): no root is named '{parts[0]}'"
+                : $"there is no object at '{path}' in scene {world.BuildIndex} ({world.SceneName}): '{string.Join('/', parts, 0, reached)}' has no child '{parts[reached]}'");
+        return One(found, path);
+    }
+
+    /// <summary>The one live object at <paramref name="path"/>, or null when there is none.</summary>
+    public static SceneObject? Find(World world, string path)
+    {
+        var found = Walk(world, path.Split('/'), out _);
+        return found.Count == 0 ? null : One(found, path);
+    }
+
+    private static SceneObject One(List<SceneObject> found, string path) =>
+        found.Count == 1 ? found[0]
+            : throw ScriptFailure.Malformed($"the path '{path}' names {found.Count} objects (siblings share a name); a path must name one object");
+
+    /// <summary>Every live object at the path, following every branch of same-named objects; <paramref name="reached"/> is how many names matched.</summary>
+    private static List<SceneObject> Walk(World world, string[] parts, out int reached)
+    {
         var found = new List<SceneObject>();
+        reached = 0;
         foreach (var r in world.Roots)
             if (!r.IsDestroyed && r.Name == parts[0]) found.Add(r);
-        int depth = 1;
-        for (; depth < parts.Length && found.Count > 0; depth++)
+        if (found.Count == 0) return found;
+        for (reached = 1; reached < parts.Length; reached++)
         {
             var next = new List<SceneObject>();
             foreach (var o in found)
@@ -48,21 +71,13 @@ public static class ObjectPath
                 for (int i = 0; i < t.ChildCount; i++)
                 {
                     var child = t.GetChild(i).SceneObject;
-                    if (!child.IsDestroyed && child.Name == parts[depth]) next.Add(child);
+                    if (!child.IsDestroyed && child.Name == parts[reached]) next.Add(child);
                 }
             }
-            if (next.Count == 0)
-            {
-                string reached = string.Join('/', parts, 0, depth);
-                throw ScriptFailure.Failed($"there is no object at '{path}' in scene {world.BuildIndex} ({world.SceneName}): '{reached}' has no child '{parts[depth]}'");
-            }
+            if (next.Count == 0) return next;
             found = next;
         }
-        if (found.Count == 0)
-            throw ScriptFailure.Failed($"there is no object at '{path}' in scene {world.BuildIndex} ({world.SceneName}): no root is named '{parts[0]}'");
-        if (found.Count > 1)
-            throw ScriptFailure.Malformed($"the path '{path}' names {found.Count} objects (siblings share a name); a path must name one object");
-        return found[0];
+        return found;
     }
 
     /// <summary>The one live component of <paramref name="type"/> on the object at <paramref name="path"/>.</summary>

@@ -7,7 +7,7 @@ namespace Sprout.Platform;
 /// <summary>
 /// Plays a script against a <see cref="GameRuntime"/> on stepped time, one frame being 1/fps seconds.
 /// One command a line; # starts a comment; blank lines are skipped; a control character anywhere is malformed.
-/// The commands (each one entry of <see cref="Commands"/>):
+/// The commands, each one <see cref="ScriptCommand"/> of the runner's table:
 /// <code>
 /// level N                      boot build index N at once
 /// wait S                       S seconds with the stick released
@@ -65,9 +65,6 @@ public sealed class ScriptRunner
         _commandList = CreateCommands();
         foreach (var c in _commandList) _commands.Add(c.Name, c);
     }
-
-    /// <summary>The commands a script may use, in the order the usage lists them.</summary>
-    public IReadOnlyList<ScriptCommand> Commands => _commandList;
 
     private ScriptCommand[] CreateCommands() =>
     [
@@ -143,10 +140,14 @@ public sealed class ScriptRunner
             try
             {
                 commands[i] = _commands.GetValueOrDefault(lines[i].Command)
-                              ?? throw ScriptFailure.Malformed($"unknown command '{lines[i].Command}' (known: {string.Join(", ", _commands.Keys)})");
+                              ?? throw ScriptFailure.Malformed($"unknown command '{lines[i].Command}' (known: {string.Join(", ", Array.ConvertAll(_commandList, c => c.Name))})");
                 commands[i].Check(lines[i]);
             }
-            catch (ScriptFailure e) { return Report(name, lines[i], e); }
+            catch (ScriptFailure e)
+            {
+                if (commands[i] != null) e = new ScriptFailure(e.ExitCode, $"{e.Message} (usage: {commands[i].Usage})");
+                return Report(name, lines[i], e);
+            }
         }
 
         _runtime.Services.Input.ScriptedAxis = Vector2.Zero;

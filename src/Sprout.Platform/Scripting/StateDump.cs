@@ -63,12 +63,43 @@ public static class StateDump
         }
         w.WriteEndArray();
 
+        WriteSounds(w, services.Sound);
+
         w.WriteStartArray("objects");
         if (world != null)
             foreach (var o in TargetResolver.AllObjects(world)) WriteObject(w, o);
         w.WriteEndArray();
 
         w.WriteEndObject();
+    }
+
+    /// <summary>The sound switches and every sound heard lately (the service keeps the latest few hundred).</summary>
+    private static void WriteSounds(Utf8JsonWriter w, ISoundService sound)
+    {
+        w.WriteStartObject("sound");
+        w.WriteBoolean("soundOn", sound.SoundOn);
+        w.WriteBoolean("musicOn", sound.MusicOn);
+        if (sound.Music == null) w.WriteNull("music"); else w.WriteString("music", sound.Music);
+        w.WriteEndObject();
+        w.WriteStartArray("sounds");
+        var history = sound.History;
+        for (int i = 0; i < history.Count; i++)
+        {
+            var e = history[i];
+            w.WriteStartObject();
+            w.WriteString("cue", e.Cue);
+            w.WriteNumber("time", e.Time);
+            w.WriteString("kind", e.Kind switch
+            {
+                SoundEventKind.LoopStart => "loop",
+                SoundEventKind.LoopStop => "stop",
+                SoundEventKind.Music => "music",
+                _ => "cue",
+            });
+            w.WriteNumber("pitch", MathF.Round(e.Pitch, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     private static void WriteObject(Utf8JsonWriter w, SceneObject o)

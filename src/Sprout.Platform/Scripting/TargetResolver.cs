@@ -1,8 +1,8 @@
 namespace Sprout.Platform;
 
 /// <summary>
-/// Finds what a script names. A target is, in this order of trial: an object path ("Canvas/HUD/Coins"), an object
-/// name (the first such object active in the hierarchy, else the first at all), or a class name (the object of the
+/// Finds what a script names. A target is, in this order of trial: an object path ("Canvas/HUD/Coins", which must
+/// name one object, see <see cref="ObjectPath"/>), an object name (the first such object active in the hierarchy, else the first at all), or a class name (the object of the
 /// first active instance, else of the first instance at all, so a check can read that it is inactive).
 /// Classes are looked up through the game's <see cref="ScriptBindings.TypeByName"/>, then among the platform's
 /// own components.
@@ -26,7 +26,7 @@ public sealed class TargetResolver
     public SceneObject? FindObject(World world, string target)
     {
         if (target.Length == 0) return null;
-        if (target.Contains('/')) return world.FindByPath(target);
+        if (target.Contains('/')) return ObjectPath.Find(world, target);
         SceneObject? inactive = null;
         foreach (var o in AllObjects(world))
         {

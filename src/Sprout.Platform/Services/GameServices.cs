@@ -1,6 +1,6 @@
 namespace Sprout.Platform;
 
-/// <summary>What outlives a scene: settings, log, analytics, scene loading, input, screen and frame pacing.</summary>
+/// <summary>What outlives a scene: settings, sound, log, analytics, scene loading, input, screen and frame pacing.</summary>
 public sealed class GameServices
 {
     public GameServices(ISettingsStore? settings = null, IAnalytics? analytics = null, GameLog? log = null)
@@ -8,11 +8,14 @@ public sealed class GameServices
         Settings = settings ?? new MemorySettingsStore();
         Analytics = analytics ?? new MemoryAnalytics();
         Log = log ?? new GameLog();
+        Sound = new SoundService(Settings);
     }
 
     public ISettingsStore Settings { get; }
     public IAnalytics Analytics { get; }
     public GameLog Log { get; }
+    /// <summary>Cues, looped voices and music; headless it records what would be heard. The window host sets its own.</summary>
+    public ISoundService Sound { get; set; }
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public DisplaySettings Display { get; } = new();

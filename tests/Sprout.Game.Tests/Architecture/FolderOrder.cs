@@ -68,6 +68,8 @@ internal static class FolderOrder
             string expected = s.Folder == Root ? "Sprout.Game" : "Sprout.Game." + s.Folder;
             if (ns.Success && ns.Groups[1].Value != expected)
                 problems.Add($"{s.Path} declares the namespace {ns.Groups[1].Value}, not {expected}");
+            else if (!ns.Success && s.Folder != Root && Declaration.IsMatch(c))
+                problems.Add($"{s.Path} declares no namespace; it needs {expected}");
         }
 
         foreach (var s in sources)

@@ -70,9 +70,11 @@ public class FolderOrderTests
     {
         var stray = new Source("Weather/Rain.cs", "namespace Sprout.Game.Weather;\npublic sealed class Rain { }");
         var hidden = new Source("Market/Hidden.cs", "namespace Sprout.Game.Guidance;\npublic sealed class Hidden { }");
-        var problems = Violations([stray, hidden]);
+        var global = new Source("Farming/Loose.cs", "public sealed class Loose { }");
+        var problems = Violations([stray, hidden, global]);
         Assert.Equal(["Weather/Rain.cs is in the folder Weather, which has no place in the order",
-            "Market/Hidden.cs declares the namespace Sprout.Game.Guidance, not Sprout.Game.Market"], problems);
+            "Market/Hidden.cs declares the namespace Sprout.Game.Guidance, not Sprout.Game.Market",
+            "Farming/Loose.cs declares no namespace; it needs Sprout.Game.Farming"], problems);
     }
 
     [Fact]

@@ -140,4 +140,28 @@ public class QuestPointerTests
         Assert.Contains(w.Log.Lines(), l => l.Contains("Window_QuestPointer") && l.Contains("interface element"));
         Assert.Equal(Vector3.Zero, p.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 250f)]
+    [InlineData(540, 960, 125f)]
+    [InlineData(2160, 3840, 500f)]
+    public void The_border_is_250_reference_pixels_of_the_canvas_holding_the_pointer(int width, int height, float border)
+    {
+        var w = TestWorld.New(width, height);
+        TestWorld.MainCamera(w, Vector3.Zero, Vector3.Zero);
+        var canvas = w.CreateObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var p = w.CreateObject("Pointer", canvas.Transform, rectTransform: true).AddComponent<Window_QuestPointer>();
+        p.target = w.CreateObject("Target");
+        w.Frames(1);
+
+        p.PlaceAt(new Vector3(-3000f, 5000f, 12f));
+        Assert.Equal(border, p.Transform.Position.X, 3);
+        Assert.Equal(height - border, p.Transform.Position.Y, 3);
+
+        // Just inside the border the pointer sits on the point itself.
+        p.PlaceAt(new Vector3(border + 1f, height / 2f, 12f));
+        Assert.Equal(border + 1f, p.Transform.Position.X, 3);
+        Assert.Equal(height / 2f, p.Transform.Position.Y, 3);
+    }
 }

@@ -383,29 +383,49 @@ public class TutorialTests
     }
 
     [Theory]
-    [InlineData(0, 0, false)]       // too few coins: nothing bought, the stage still moves on
-    [InlineData(79, 79, false)]
-    [InlineData(80, 0, true)]
-    [InlineData(200, 120, true)]
-    public void Buy_land_moves_on_a_stage_whether_or_not_the_land_was_paid(int coins, int left, bool paid)
+    [InlineData(0, 0, false, 21)]       // too few coins: nothing bought, the stage still moves on
+    [InlineData(79, 79, false, 21)]
+    [InlineData(80, 0, true, 22)]       // bought before its panel was seen up: the panel counts as well
+    [InlineData(200, 120, true, 22)]
+    public void Buy_land_moves_on_a_stage_whether_or_not_the_land_was_paid(int coins, int left, bool paid, int stage)
     {
         var t = new TutorialLevel(coins: coins);
         t.Tutorial.stage = 20;
         t.Tutorial.BuyLand();
-        Assert.Equal(21, t.Stage);
+        Assert.Equal(stage, t.Stage);
         Assert.Equal(paid, t.Land.isPaid);
         Assert.Equal(left, t.F.UI.coinsNumber);
     }
 
     [Fact]
-    public void Buy_land_pressed_again_moves_on_again_but_does_not_pay_for_the_land_twice()
+    public void Buy_land_after_the_land_panel_was_up_moves_on_once_and_a_second_tap_changes_nothing()
     {
         var t = new TutorialLevel(coins: 200);
-        t.Tutorial.stage = 20;
+        t.LandPanel.Transform.LocalScale = Vector3.One;
+        t.Frame();
+        Assert.Equal(1, t.Stage);
         t.Tutorial.BuyLand();
+        Assert.Equal(2, t.Stage);
         t.Tutorial.BuyLand();
-        Assert.Equal(22, t.Stage);
+        t.Frame();
+        Assert.Equal(2, t.Stage);
+        Assert.True(t.Land.isPaid);
         Assert.Equal(120, t.F.UI.coinsNumber);
+    }
+
+    [Fact]
+    public void A_tap_on_the_land_while_its_panel_pops_up_keeps_the_stages_in_step()
+    {
+        var t = new TutorialLevel(coins: 200);
+        t.LandPanel.Transform.LocalScale = new Vector3(0.6f);
+        t.Frame();
+        Assert.Equal(0, t.Stage);
+        t.Tutorial.BuyLand();
+        Assert.Equal(2, t.Stage);
+        // The panel reaching full size later (another zone opening it) does not count a second time.
+        t.LandPanel.Transform.LocalScale = Vector3.One;
+        t.Frame();
+        Assert.Equal(2, t.Stage);
     }
 
     [Fact]

@@ -162,6 +162,23 @@ public class PointerTests
     }
 
     [Fact]
+    public void Pointer_over_interface_follows_the_interface_moving_under_a_still_pointer()
+    {
+        var (s, obj, _, _) = SceneWithButton();
+        s.Pointer(false, Away);
+        Assert.False(s.Interface.PointerOverInterface);
+
+        // Nothing pressed, the pointer still: the button slides under it, then is scaled away.
+        var rt = obj.RectTransform!;
+        rt.AnchoredPosition = Away - Centre;
+        s.Pointer(false, Away);
+        Assert.True(s.Interface.PointerOverInterface);
+        rt.LocalScale = Vector3.Zero;
+        s.Pointer(false, Away);
+        Assert.False(s.Interface.PointerOverInterface);
+    }
+
+    [Fact]
     public void Pointer_over_interface_follows_the_pointer()
     {
         var (s, _, _, _) = SceneWithButton();

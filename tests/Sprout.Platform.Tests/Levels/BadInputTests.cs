@@ -44,6 +44,8 @@ public class BadInputTests
         { """{ "name": "Panel", "rect": { "size": [1e9, 5] } }""", "Panel", null, "rect.size", "every number of a rect's size lies between -100000 and 100000" },
         { """{ "name": "Panel", "rect": { "pos": [0, -2e5] } }""", "Panel", null, "rect.pos", "out of bounds" },
         { """{ "name": "Panel", "rect": { "z": 1e20 } }""", "Panel", null, "rect.z", "out of bounds" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "precise": -1e999 } ] }""", "Bed", "Probe", "precise", "the number -1e999 is too large" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "speed": 1e39 } ] }""", "Bed", "Probe", "speed", "the number 1e39 is too large" },
         { """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "Mesh": "crat" } ] }""", "Crate", "MeshRenderer", "Mesh", "unknown mesh 'crat' (the meshes are box, crate" },
         { """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "Mesh": null } ] }""", "Crate", "MeshRenderer", "Mesh", "unknown mesh null" },
         { """{ "name": "Icon", "rect": {}, "components": [ { "type": "Image", "Sprite": "Coin" } ] }""", "Icon", "Image", "Sprite", "unknown sprite 'Coin' (the sprites are coin, panel" },
@@ -159,7 +161,7 @@ public class BadInputTests
         var e = LoadFails(f);
         Assert.Contains(detail, e.Message);
         Assert.InRange(e.Message.Length, 40, LevelText.LongestMessage);
-        Assert.Contains("NNNN... (", e.Message);
+        Assert.Contains("NNNN...NNNN", e.Message);
         Assert.Matches(@"\((10485\d\d\d|1048[6-9]\d\d\d) characters\)", e.Message);
         Assert.True(e.Detail.Length <= LevelText.LongestMessage);
     }
@@ -237,6 +239,7 @@ public class BadInputTests
         f.Scene(Scene(Nest(LevelLimits.Depth, """{ "name": "TooDeep" }""")));
         var e = LoadFails(f);
         Assert.EndsWith("/TooDeep", e.ObjectPath);
+        Assert.Contains("L63/L64/TooDeep (", e.Message); // a path too long to show whole keeps its end
         Assert.Contains($"objects nest more than {LevelLimits.Depth} levels deep", e.Message);
 
         // A template 11 levels deep fits at the top, and not 54 levels down: read where it is first placed, or

@@ -38,6 +38,26 @@ public sealed class ScriptPathQueryTests
         if (exit != 0) Assert.Contains("test.play:1: " + line, _f.Text);
     }
 
+    [Theory]
+    [InlineData("click Farm/Twin")]
+    [InlineData("goto Farm/Twin")]
+    [InlineData("expect Farm/Twin.active == true")]
+    public void Every_command_refuses_a_path_that_names_two_objects(string line)
+    {
+        Assert.Equal(2, RunFarm(line));
+        Assert.Contains("the path 'Farm/Twin' names 2 objects", _f.Text);
+        Assert.Equal(0, _f.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_path_follows_every_branch_of_same_named_parents_to_its_one_object()
+    {
+        _f.BootFarm();
+        var second = _f.World.CreateObject("Farm");
+        _f.World.CreateObject("Bed3", second.Transform).AddComponent<Ripener>().ripeAfter = 7f;
+        Assert.Equal(0, _f.Run("expect Farm/Bed3:Ripener.ripeAfter == 7\nexpect Farm/Bed3.active == true\nexpect Farm/Bed2:Ripener.ripeAfter == 3", boot: -1));
+    }
+
     [Fact]
     public void A_path_to_an_object_with_two_of_the_class_is_malformed()
     {

@@ -11,13 +11,15 @@ uniform vec3 surfaceTint;
 uniform vec3 skyColor;
 uniform vec3 groundColor;
 uniform vec3 sunColor;
+uniform vec3 sunSlope;
 uniform vec3 fogColor;
 uniform vec3 viewPosition;
 uniform vec2 fogRange;
-out vec3 fragNormal;
-out vec3 fragAdd;
-out vec4 fragSun;
+// The faces are flat, so the light worked out at the corners is the light all over the face: the colour is
+// finished here and the pixel only passes it on.
+out vec4 fragColor;
 #if POINT_LIGHTS > 0
+out vec3 fragLit;
 out vec3 fragPosition;
 #endif
 void main()
@@ -38,17 +40,18 @@ void main()
     vec3 toView = viewPosition - world;
     float dist = length(toView);
     float facing = 1.0 - max(dot(n, toView) / max(dist, 0.0001), 0.0);
+    // A sky-to-ground ambient and a rim of sky light.
     vec3 sky = base.rgb * mix(groundColor, skyColor, n.y * 0.5 + 0.5) + skyColor * (facing * facing * facing * 0.21);
     float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
     fog *= fog;
-    fragAdd = mix(mix(sky, base.rgb, surface.x) + surfaceTint, fogColor, fog);
+    // What the light multiplies: the surface colour with the fog and its own colour taken out.
     vec3 lit = base.rgb * ((1.0 - surface.x) * (1.0 - fog));
+    // sunSlope is 0.8 times the way toward the sun: a soft wrap that leaves faces turned away a little lit.
+    float sun = max(dot(n, sunSlope) + 0.2, 0.0);
+    fragColor = vec4(mix(mix(sky, base.rgb, surface.x) + surfaceTint, fogColor, fog) + lit * (sunColor * sun), base.a);
 #if POINT_LIGHTS > 0
-    fragSun = vec4(lit, base.a);
+    fragLit = lit;
     fragPosition = world;
-#else
-    fragSun = vec4(lit * sunColor, base.a);
 #endif
-    fragNormal = n;
     gl_Position = mvp * vec4(world, 1.0);
 }
