@@ -7,12 +7,15 @@ internal sealed class FrameStats
 {
     private readonly double[] _micros;
     private int _count;
-    private long _allocStart;
+    private long _allocStart, _allocEnd = -1;
     private readonly Stopwatch _watch = new();
 
     public FrameStats(int frames) => _micros = new double[frames];
 
     public void Begin() => _allocStart = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Ends the measured run: what the report works out after this (names, counts) is not charged to the frames.</summary>
+    public void End() => _allocEnd = GC.GetAllocatedBytesForCurrentThread();
 
     public void FrameStart() => _watch.Restart();
 
@@ -24,7 +27,7 @@ internal sealed class FrameStats
 
     public string Report(string name, int objects)
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        long allocated = (_allocEnd >= 0 ? _allocEnd : GC.GetAllocatedBytesForCurrentThread()) - _allocStart;
         var sorted = _micros.AsSpan(0, _count).ToArray();
         Array.Sort(sorted);
         double mean = 0;

@@ -45,6 +45,7 @@ public static class Program
             runtime.Frame(Dt);
             if (i >= warmup) stats.FrameEnd();
         }
+        stats.End();
         return stats.Report(library.SceneName(index), ScaleCase.Count(runtime.World!));
     }
 
@@ -59,6 +60,7 @@ public static class Program
             world.Step(Dt);
             if (i >= warmup) stats.FrameEnd();
         }
+        stats.End();
         return stats.Report("physics_1000_bodies_200_zones", ScaleCase.Count(world));
     }
 }

@@ -159,7 +159,7 @@ internal static class CueSynth
                 }
                 int[] chord = { 60, 64, 67, 72, 76 };
                 foreach (var note in chord)
-                    Synth.Mallet(b, 0.4, M(note), 0.55, 0.55, len - 0.4, bright: 0.35, vibrato: 0.005);
+                    Synth.Mallet(b, 0.4, M(note), 0.55, 0.55, len - 0.4, bright: 0.35);
                 Synth.Bell(b, 0.4, M(84), 0.35, 0.4, len - 0.4, index: 0.6);
                 return Synth.Finish(b, 0.55);
             }

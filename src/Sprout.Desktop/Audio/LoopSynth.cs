@@ -18,18 +18,21 @@ internal static class LoopSynth
             case SoundNames.Engine:
             {
                 // A small engine: the firing at 24 a second as a soft buzz of its first harmonics, its beat
-                // swaying twice a second so it does not sound like a tone.
+                // swaying twice a second so it does not sound like a tone. The buzz repeats every two firings
+                // (3675 samples, exactly), so two firings are made and laid end to end.
+                const int twoFirings = Synth.Rate / 12;
+                var buzz = new double[twoFirings];
+                for (int k = 1; k <= 10; k++)
+                {
+                    double a = k switch { 1 => 0.5, 2 => 0.9, 3 => 1.0, 4 => 0.7, 5 => 0.45, _ => 0.3 / (k - 4) };
+                    double w = 2 * Math.PI * 24 * k / Synth.Rate;
+                    for (int i = 0; i < twoFirings; i++) buzz[i] += a * Math.Sin(w * i + k * 1.7);
+                }
                 for (int i = 0; i < b.Length; i++)
                 {
                     double t = (double)i / Synth.Rate;
-                    double s = 0;
-                    for (int k = 1; k <= 10; k++)
-                    {
-                        double a = k switch { 1 => 0.5, 2 => 0.9, 3 => 1.0, 4 => 0.7, 5 => 0.45, _ => 0.3 / (k - 4) };
-                        s += a * Math.Sin(2 * Math.PI * 24 * k * t + k * 1.7);
-                    }
                     double sway = 1.0 + 0.18 * Math.Sin(2 * Math.PI * 2 * t) + 0.08 * Math.Sin(2 * Math.PI * 5 * t + 1);
-                    b[i] = (float)(s * sway);
+                    b[i] = (float)(buzz[i % twoFirings] * sway);
                 }
                 return Synth.FinishLoop(b, 0.45);
             }

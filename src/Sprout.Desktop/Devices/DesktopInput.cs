@@ -16,6 +16,10 @@ public sealed class DesktopInput : IDisposable
     private X11RawButtons? _raw;
     private bool _rawTried;
     private readonly bool[] _rawEdges = new bool[InputState.MaxPointerEdges];
+    private readonly InputState _menu = new();
+
+    /// <summary>The mouse as the pause menu sees it: fed by <see cref="Neutral"/> while the game is paused.</summary>
+    public InputState Menu => _menu;
 
     public void Poll(InputState input, int screenHeight)
     {
@@ -51,8 +55,11 @@ public sealed class DesktopInput : IDisposable
     /// <summary>Feeds a still, released input (while the game is paused).</summary>
     public void Neutral(InputState input)
     {
-        _raw?.Drain(_rawEdges);   // presses made over the pause menu are not the game's
-        _mouse.Reset();
+        // The mouse goes to the pause menu, with the same care for quick taps; the game gets none of it.
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        int rawCount = _raw?.Drain(_rawEdges) ?? 0;
+        _menu.EndFrame();
+        _mouse.Feed(_menu, Raylib.GetMousePosition(), _rawEdges.AsSpan(0, rawCount), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
         input.SetPointer(false, _lastPointer);
         input.KeyboardAxis = Vector2.Zero;
         input.GamepadAxis = Vector2.Zero;

@@ -120,16 +120,17 @@ public sealed class InterfaceRenderer : IDisposable
     /// The pause menu over a dimmed screen; returns what the player chose this frame. Escape or Enter resumes (Enter
     /// chooses the focused button, Resume at first); the frame the menu opens on ignores input.
     /// </summary>
-    public PauseMenuAction DrawPauseMenu(bool soundOn, bool musicOn)
+    public PauseMenuAction DrawPauseMenu(bool soundOn, bool musicOn, InputState? mouse = null)
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var layout = PauseMenuLayout.For(w, h);
         var input = new PauseMenuInput
         {
             Mouse = Raylib.GetMousePosition(),
-            MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            // The host's mouse, which keeps a tap that begins and ends between two frames, where it hands one over.
+            MouseHeld = mouse?.PointerHeld ?? Raylib.IsMouseButtonDown(MouseButton.Left),
+            MousePressed = mouse?.PointerPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MouseReleased = mouse?.PointerReleased ?? Raylib.IsMouseButtonReleased(MouseButton.Left),
             Up = KeyPresses.WasPressed(KeyboardKey.Up) || KeyPresses.WasPressed(KeyboardKey.W),
             Down = KeyPresses.WasPressed(KeyboardKey.Down) || KeyPresses.WasPressed(KeyboardKey.S) || KeyPresses.WasPressed(KeyboardKey.Tab),
             Confirm = KeyPresses.WasPressed(KeyboardKey.Enter) || KeyPresses.WasPressed(KeyboardKey.KpEnter) || KeyPresses.WasPressed(KeyboardKey.Space),

@@ -62,7 +62,7 @@ internal readonly struct PauseMenuLayout
     {
         float u = MathF.Max(0.25f, MathF.Min(width / 540f, height / 960f));
         float panelW = 420f * u, titleH = 140f * u, buttonW = 340f * u, buttonH = 100f * u, gap = 28f * u, pad = 48f * u;
-        float switchW = 300f * u, switchH = 76f * u, switchGap = 18f * u, section = 44f * u;
+        float switchW = 300f * u, switchH = 90f * u, switchGap = 20f * u, section = 40f * u;
         float buttonsH = FirstSwitch * buttonH + (FirstSwitch - 1) * gap;
         float switchesH = (ButtonCount - FirstSwitch) * switchH + (ButtonCount - FirstSwitch - 1) * switchGap;
         float panelH = titleH + buttonsH + section + switchesH + pad;

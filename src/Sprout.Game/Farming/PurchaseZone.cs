@@ -54,9 +54,13 @@ public abstract class PurchaseZone : Behaviour
     internal void Exit(Collider other)
     {
         if (buyPannel != null && buyPannel.Transform.LocalScale.X > 0.99f) World.PlaySound(SoundNames.PanelClose);
-        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        if (buyPannel != null && !IsShutAndStill(buyPannel)) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
         isShown = false;
     }
+
+    /// <summary>A panel already shut, with nothing animating it: leaving the zone need not shut it again.</summary>
+    private bool IsShutAndStill(SceneObject panel) =>
+        panel.Transform.LocalScale == Vector3.Zero && !World.Tweens.IsTweening(panel);
 
     private void OpenPanel()
     {

@@ -21,10 +21,15 @@ internal static class PanelTweens
         Set(world, panel, backdrop, 0f);
     }
 
+    /// <summary>A part already resting at the value, with nothing animating it, is left alone: walking past a shut panel makes nothing.</summary>
     private static void Set(World world, SceneObject? panel, SceneObject? backdrop, float value)
     {
-        if (panel != null && !panel.IsDestroyed) world.Tweens.Scale(panel.Transform, new Vector3(value), Duration);
+        if (panel != null && !panel.IsDestroyed && !Rests(world, panel, panel.Transform.LocalScale == new Vector3(value)))
+            world.Tweens.Scale(panel.Transform, new Vector3(value), Duration);
         var group = backdrop != null && !backdrop.IsDestroyed ? backdrop.GetComponent<FadeGroup>() : null;
-        if (group != null) world.Tweens.Fade(group, value, Duration);
+        if (group != null && !Rests(world, group.SceneObject, group.Alpha == value))
+            world.Tweens.Fade(group, value, Duration);
     }
+
+    private static bool Rests(World world, SceneObject part, bool atValue) => atValue && !world.Tweens.IsTweening(part);
 }

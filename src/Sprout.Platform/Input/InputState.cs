@@ -5,9 +5,6 @@ namespace Sprout.Platform;
 /// <summary>Buttons the game reads by name.</summary>
 public enum InputButton { Jump, Crouch }
 
-/// <summary>A press (down) or a release of the pointer, where it happened (screen pixels from the bottom-left).</summary>
-public readonly record struct PointerEdge(bool Down, Vector2 Position);
-
 /// <summary>
 /// Raw input as the host (or a script) feeds it each frame: one pointer (mouse or touch) in screen pixels from
 /// the bottom-left, a keyboard direction, a gamepad stick, and named buttons. The floating joystick reads it.

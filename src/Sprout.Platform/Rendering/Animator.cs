@@ -9,7 +9,8 @@ public sealed class Animator : Component
     /// <summary>How many of the latest triggers are remembered for tests and dumps.</summary>
     public const int History = 64;
 
-    private List<string> _fired = new();
+    // Sized for the whole history at once, so firing a trigger never grows it.
+    private List<string> _fired = new(History);
 
     /// <summary>Current walking pace, 0 standing.</summary>
     public float Speed;
@@ -35,7 +36,7 @@ public sealed class Animator : Component
     protected override void ResetAfterClone()
     {
         // Copies start with no history of their own.
-        _fired = new List<string>();
+        _fired = new List<string>(History);
         CurrentTrigger = null;
     }
 }

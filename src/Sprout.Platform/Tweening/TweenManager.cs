@@ -30,6 +30,15 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Whether a tween tied to <paramref name="target"/> is neither finished nor killed (it may still be waiting out its delay).</summary>
+    public bool IsTweening(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (int i = 0; i < _tweens.Count; i++) if (_tweens[i].IsActive && _tweens[i].Target == target) return true;
+        for (int i = 0; i < _added.Count; i++) if (_added[i].IsActive && _added[i].Target == target) return true;
+        return false;
+    }
+
     // ---- transforms ----------------------------------------------------------------------------
 
     /// <summary>World position, in a straight line.</summary>

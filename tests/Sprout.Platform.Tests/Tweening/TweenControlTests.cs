@@ -15,6 +15,25 @@ public class TweenControlTests
             .OnComplete(() => log.Add($"complete at {t.Position.X}"));
 
     [Fact]
+    public void IsTweening_holds_from_the_making_through_the_delay_until_the_tween_ends_or_is_killed()
+    {
+        var obj = _w.Object();
+        var other = _w.Object("other");
+        Assert.False(_w.Tweens.IsTweening(obj));
+        _w.Tweens.Scale(obj.Transform, 0f, 0.5f).SetDelay(0.25f);
+        Assert.True(_w.Tweens.IsTweening(obj));
+        Assert.False(_w.Tweens.IsTweening(other));
+        _w.Run(0.5f);
+        Assert.True(_w.Tweens.IsTweening(obj));
+        _w.Run(0.5f);
+        Assert.False(_w.Tweens.IsTweening(obj));
+
+        _w.Tweens.MoveX(obj.Transform, 3f, 1f);
+        _w.Tweens.Kill(obj);
+        Assert.False(_w.Tweens.IsTweening(obj));
+    }
+
+    [Fact]
     public void Callbacks_run_in_the_order_play_start_each_loop_complete()
     {
         var t = _w.Object().Transform;

@@ -2,44 +2,6 @@ using System.Numerics;
 
 namespace Sprout.Platform;
 
-/// <summary>Something that visits the active interface elements in drawing order, with their effective opacity.</summary>
-internal interface IInterfaceVisitor
-{
-    void Visit(SceneObject obj, float alpha);
-}
-
-/// <summary>Collects the drawn elements with an enabled image or label and a non-zero opacity.</summary>
-internal struct DrawItemCollector : IInterfaceVisitor
-{
-    public List<InterfaceDrawItem> Items;
-
-    public readonly void Visit(SceneObject obj, float alpha)
-    {
-        if (alpha <= 0f || obj.RectTransform is not { } rt) return;
-        var image = obj.GetComponent<Image>();
-        if (image is { Enabled: false }) image = null;
-        var text = obj.GetComponent<Text>();
-        if (text is { Enabled: false }) text = null;
-        if (image == null && text == null) return;
-        var button = obj.GetComponent<Button>();
-        if (button is { Enabled: false }) button = null;
-        Items.Add(new InterfaceDrawItem(obj, rt, image, text, button, alpha));
-    }
-}
-
-/// <summary>Collects the objects of the drawn elements.</summary>
-internal struct DrawObjectCollector : IInterfaceVisitor
-{
-    public List<SceneObject> Objects;
-
-    public readonly void Visit(SceneObject obj, float alpha)
-    {
-        if (alpha <= 0f || obj.RectTransform == null) return;
-        if (obj.GetComponent<Image>() is { Enabled: true } || obj.GetComponent<Text>() is { Enabled: true })
-            Objects.Add(obj);
-    }
-}
-
 /// <summary>Finds the last drawn element under a point that catches presses.</summary>
 internal struct HitFinder : IInterfaceVisitor
 {

@@ -1,0 +1,14 @@
+namespace Sprout.Platform;
+
+/// <summary>Collects the objects of the drawn elements.</summary>
+internal struct DrawObjectCollector : IInterfaceVisitor
+{
+    public List<SceneObject> Objects;
+
+    public readonly void Visit(SceneObject obj, float alpha)
+    {
+        if (alpha <= 0f || obj.RectTransform == null) return;
+        if (obj.GetComponent<Image>() is { Enabled: true } || obj.GetComponent<Text>() is { Enabled: true })
+            Objects.Add(obj);
+    }
+}

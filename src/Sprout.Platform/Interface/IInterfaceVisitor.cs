@@ -1,0 +1,7 @@
+namespace Sprout.Platform;
+
+/// <summary>Something that visits the active interface elements in drawing order, with their effective opacity.</summary>
+internal interface IInterfaceVisitor
+{
+    void Visit(SceneObject obj, float alpha);
+}
