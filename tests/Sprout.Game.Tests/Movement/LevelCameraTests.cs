@@ -71,3 +71,81 @@ public class LevelCameraTests
         Assert.Null(cam.GetComponent<CameraNoise>()!.Profile);
     }
 }
+
+/// <summary>The harbour's camera glides between its normal and close viewpoints behind the two view buttons.</summary>
+public class HarbourCameraTests
+{
+    private const int Harbour = 5;
+
+    private static void Press(ShippedLevel l, string path)
+    {
+        // A tap on the button's middle, as the pointer makes it: a press, then a release on the same spot.
+        var button = l.At(path).GetComponent<Button>()!;
+        Assert.True(button.IsActiveAndEnabled && button.Interactable);
+        var at = button.Transform.Position;
+        var point = new Vector2(at.X, at.Y);
+        l.World.Interface.Press(point);
+        Assert.True(l.World.Interface.Release(point));
+    }
+
+    private static float Turn(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * MathUtil.Rad2Deg;
+
+    [Fact]
+    public void The_view_buttons_glide_the_camera_to_the_close_view_and_back_without_turning_it()
+    {
+        var l = new ShippedLevel(Harbour);
+        var cam = l.Camera;
+        Assert.NotNull(cam.GetComponent<CameraController>());
+        Assert.Null(cam.GetComponent<CameraFollow>());
+        Assert.Null(l.World.Find<VirtualCamera>());
+        var normal = l.At("World/CameraRig/Normal").Transform;
+        var close = l.At("World/CameraRig/Close").Transform;
+        var facing = MathUtil.Euler(45f, 45f, 0f);
+        l.Run(1f);
+        Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.05f);
+
+        Press(l, "Canvas/UI/HUD/Views/ZoomIn");
+        float before = Vector3.Distance(close.Position, cam.Transform.Position);
+        l.Frames(1);
+        float after = Vector3.Distance(close.Position, cam.Transform.Position);
+        // One frame of 1/60 s at a speed of 4 closes a fifteenth of the gap: a glide, not a jump.
+        Assert.Equal(before * (1f - 4f / 60f), after, 2);
+        for (int i = 0; i < 150; i++)
+        {
+            l.Frames(1);
+            Assert.True(Turn(facing, cam.Transform.Rotation) < 0.01f, $"frame {i}: the camera turned");
+        }
+        Assert.True(Vector3.Distance(close.Position, cam.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(cam.Transform.Position, l.Player.Transform.Position) < 11.5f);
+
+        Press(l, "Canvas/UI/HUD/Views/ZoomOut");
+        l.Frames(1);
+        Assert.True(Vector3.Distance(close.Position, cam.Transform.Position) > 0.1f);
+        Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) > 3f);
+        l.Run(2.5f);
+        Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.01f);
+        Assert.True(Turn(facing, cam.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void Walking_the_harbour_the_camera_follows_the_rig_at_the_current_view_and_the_bubbles_face_it()
+    {
+        var l = new ShippedLevel(Harbour);
+        var cam = l.Camera;
+        var normal = l.At("World/CameraRig/Normal").Transform;
+        l.Stick(0f, 1f);
+        l.Run(1.5f);
+        l.Release();
+        l.Run(1.5f);
+        var p = l.Player.Transform.Position;
+        Assert.True(p.X > 2f && p.Z > -9f, $"the player walked up the screen to {p}");
+        Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.05f);
+        Assert.Equal(12.73f, cam.Transform.Position.Y, 2);
+
+        // Every world bubble stands square to the camera's view.
+        var bubble = l.At("Market/Sailor/BubbleHolder").Transform;
+        Assert.True(Turn(MathUtil.Euler(45f, 45f, 0f), bubble.Rotation) < 0.01f);
+        Assert.True(Vector3.Dot(bubble.Forward, cam.Transform.Forward) > 0.9999f);
+    }
+}

@@ -117,21 +117,21 @@ public static class GoodsMeshes
             var ab = new Vector3(a.X * 0.92f, band, a.Y * 0.96f); var cb = new Vector3(c.X * 0.92f, band, c.Y * 0.96f);
             var ar = new Vector3(a.X, rail, a.Y); var cr = new Vector3(c.X, rail, c.Y);
             Tone(b, HullBand);
-            b.FlatQuad(ak, ab, cb, ck);
+            b.FlatQuad(ak, ck, cb, ab);
             Tone(b, Hull);
-            b.FlatQuad(ab, ar, cr, cb);
+            b.FlatQuad(ab, cb, cr, ar);
         }
         Tone(b, HullBand);
         for (int i = 1; i + 1 < n; i++)
         {
             var a = outline[0]; var c = outline[i]; var d = outline[i + 1];
-            b.FlatTriangle(new Vector3(a.X * 0.55f, keel, a.Y * 0.85f), new Vector3(c.X * 0.55f, keel, c.Y * 0.85f), new Vector3(d.X * 0.55f, keel, d.Y * 0.85f));
+            b.FlatTriangle(new Vector3(a.X * 0.55f, keel, a.Y * 0.85f), new Vector3(d.X * 0.55f, keel, d.Y * 0.85f), new Vector3(c.X * 0.55f, keel, c.Y * 0.85f));
         }
         Tone(b, Deck);
         for (int i = 1; i + 1 < n; i++)
         {
             var a = outline[0]; var c = outline[i]; var d = outline[i + 1];
-            b.FlatTriangle(new Vector3(a.X * 0.94f, rail - 0.04f, a.Y * 0.94f), new Vector3(d.X * 0.94f, rail - 0.04f, d.Y * 0.94f), new Vector3(c.X * 0.94f, rail - 0.04f, c.Y * 0.94f));
+            b.FlatTriangle(new Vector3(a.X * 0.94f, rail - 0.04f, a.Y * 0.94f), new Vector3(c.X * 0.94f, rail - 0.04f, c.Y * 0.94f), new Vector3(d.X * 0.94f, rail - 0.04f, d.Y * 0.94f));
         }
         // A little cabin at the back and the mast before it.
         Tone(b, Hull);
