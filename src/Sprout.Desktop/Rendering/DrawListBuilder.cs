@@ -119,14 +119,13 @@ public sealed class DrawListBuilder
         _sunFound = false;
         var camera = ViewCamera(world);
         if (camera == null) return _list;
-        var t = camera.Transform;
-        _cameraPosition = t.Position;
+        DrawnPose(camera.Transform, out _cameraPosition, out var cameraRotation);
         float aspect = width / (float)Math.Max(1, height);
         float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
-        _frustum.Set(_cameraPosition, t.Rotation, camera.FieldOfView, aspect, near, far);
+        _frustum.Set(_cameraPosition, cameraRotation, camera.FieldOfView, aspect, near, far);
         _list.HasCamera = true;
         _list.CameraPosition = _cameraPosition;
-        _list.CameraRotation = t.Rotation;
+        _list.CameraRotation = cameraRotation;
         _list.FieldOfView = camera.FieldOfView;
         _list.Near = near;
         _list.Far = far;
@@ -199,12 +198,24 @@ public sealed class DrawListBuilder
         }
     }
 
-    /// <summary>Scale, then rotation, then translation, written out (the same as the transform's own, without two products).</summary>
+    /// <summary>Where a camera is drawn from: what a physics step moves glides between steps (see <see cref="Transform.GetDrawnLocal"/>).</summary>
+    public static void DrawnPose(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        if (t.Parent == null) { t.GetDrawnLocal(out position, out rotation); return; }
+        var m = t.DrawnLocalToWorld;
+        position = m.Translation;
+        rotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation of the drawn local pose, written out (the same as the transform's own,
+    /// without two products).
+    /// </summary>
     private static Matrix4x4 LocalMatrix(Transform t)
     {
-        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        t.GetDrawnLocal(out var p, out var r);
+        var m = Matrix4x4.CreateFromQuaternion(r);
         var s = t.LocalScale;
-        var p = t.LocalPosition;
         m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
         m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
         m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
