@@ -131,7 +131,7 @@ public sealed class WindowTests : IDisposable
         foreach (var line in lines)
         {
             var m = System.Text.RegularExpressions.Regex.Match(line,
-                @"^render (\d+(?:x8)?) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+) floor_fps=(\d+) floor_ratio=([\d.]+)$");
+                @"^render (\d+(?:x8)?) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+) floor_fps=(\d+) floor_ratio=([\d.]+) judder=([\d.]+)$");
             Assert.True(m.Success, $"unexpected figures line: {line}");
             Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[4].Value) > 0 && long.Parse(m.Groups[5].Value) > 0);
             Assert.True(int.Parse(m.Groups[6].Value) > 0, $"the bare replay drew nothing: {line}");

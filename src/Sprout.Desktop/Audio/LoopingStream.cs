@@ -17,7 +17,9 @@ internal sealed unsafe class LoopingStream : IDisposable
     private readonly short* _chunk;
     private AudioStream _stream;
     private int _position;
-    private bool _playing;
+    // Started: played once (held since or not). Playing: heard now. A held stream is resumed where it stands, so
+    // its buffers are never replayed.
+    private bool _started, _playing;
 
     public LoopingStream(float[] samples, int rate)
     {
@@ -43,20 +45,11 @@ internal sealed unsafe class LoopingStream : IDisposable
         Raylib.SetAudioStreamVolume(_stream, volume);
         Raylib.SetAudioStreamPitch(_stream, pitch);
         Feed();
-        if (!_playing)
-        {
-            if (Raylib.IsAudioStreamPlaying(_stream)) Raylib.ResumeAudioStream(_stream);
-            else Raylib.PlayAudioStream(_stream);
-            _playing = true;
-        }
-    }
-
-    /// <summary>Starts the loop again from its beginning the next time it plays.</summary>
-    public void Rewind()
-    {
-        if (_playing) Raylib.StopAudioStream(_stream);
-        _playing = false;
-        _position = 0;
+        if (_playing) return;
+        if (_started) Raylib.ResumeAudioStream(_stream);
+        else Raylib.PlayAudioStream(_stream);
+        _started = true;
+        _playing = true;
     }
 
     private void Feed()

@@ -84,7 +84,8 @@ internal sealed class RaylibSound : SoundService, IDisposable
     {
         if (Music != _playingTrack)
         {
-            if (_playingTrack != null && _music.TryGetValue(_playingTrack, out var old)) old.Rewind();
+            // The track left is held where it is; a later level of its kind goes on from there.
+            if (_playingTrack != null && _music.TryGetValue(_playingTrack, out var old)) old.Set(0f, 1f);
             _playingTrack = null;
             if (Music == null || _music.ContainsKey(Music)) _playingTrack = Music;
         }

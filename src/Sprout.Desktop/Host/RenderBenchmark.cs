@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using Sprout.Desktop.Art;
 using Sprout.Desktop.Interface;
@@ -99,13 +100,75 @@ public sealed class RenderBenchmark
             floorSeconds += FloorFrames(floor, n);
             floorDone += n;
         }
+        double judder = Judder();
         double fps = frames / fullSeconds;
         double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
         double floorFps = floorSeconds > 0 ? floorDone / floorSeconds : 0;
         Array.Sort(times);
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         return string.Create(CultureInfo.InvariantCulture,
-            $"render {name} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2} floor_fps={floorFps:F0} floor_ratio={floorFps / fps:F2}");
+            $"render {name} fps={fps:F0} p99_ms={p99:F2} draws={stats.Draws} vertices={stats.Vertices} bare_fps={bareFps:F0} ratio={bareFps / fps:F2} floor_fps={floorFps:F0} floor_ratio={floorFps / fps:F2} judder={judder:F3}");
+    }
+
+    /// <summary>Frame time of the judder walk: a fast machine's frame, several frames to a physics step.</summary>
+    public const float JudderFrame = 1f / 200f;
+
+    /// <summary>
+    /// The farmer walks straight ahead at full stick for a second and a half (the camera's follow has caught up by
+    /// then), then for one more second each frame's screen displacement of a fixed point on the ground is measured
+    /// (the followed farmer hardly moves on screen, the ground does). Returns their spread about their straight-line
+    /// trend (the point moves a little faster as it nears the camera) over their mean: steady motion reads near 0;
+    /// motion that moves only on the physics steps, a few frames still and then a jump, reads above 1.
+    /// </summary>
+    private double Judder()
+    {
+        var world = _runtime.World;
+        if (world == null || SceneRenderer.ViewCamera(world) == null) return 0;
+        var input = _runtime.Services.Input;
+        input.ScriptedAxis = new Vector2(0f, 1f);
+        for (int i = 0; i < 300; i++) _frame(JudderFrame);
+        var list = _renderer.List;
+        // A point on the ground a few metres ahead of where the camera looks.
+        var ahead = Vector3.Transform(Vector3.UnitZ, list.CameraRotation);
+        var point = list.CameraPosition + ahead * (ahead.Y < -0.05f ? -list.CameraPosition.Y / ahead.Y : 10f);
+        point.Y = 0f;
+        int w = _runtime.Services.Screen.Width, h = _runtime.Services.Screen.Height;
+        var moves = new double[200];
+        Vector2 last = default;
+        for (int i = 0; i <= moves.Length; i++)
+        {
+            _frame(JudderFrame);
+            list = _renderer.List;
+            var at = CameraMapping.WorldToScreen(point, list.CameraPosition, list.CameraRotation, list.FieldOfView, w, h);
+            if (i > 0) moves[i - 1] = Vector2.Distance(at, last);
+            last = at;
+        }
+        input.ScriptedAxis = null;
+        return SpreadAboutTrend(moves);
+    }
+
+    /// <summary>The spread of the values about their least-squares line, over their mean (0 for a mean of 0).</summary>
+    public static double SpreadAboutTrend(ReadOnlySpan<double> values)
+    {
+        int n = values.Length;
+        if (n < 3) return 0;
+        double mx = (n - 1) / 2.0, my = 0;
+        foreach (var v in values) my += v;
+        my /= n;
+        if (my < 1e-9) return 0;
+        double sxy = 0, sxx = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sxy += (i - mx) * (values[i] - my);
+            sxx += (i - mx) * (i - mx);
+        }
+        double slope = sxy / sxx, squares = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double r = values[i] - (my + slope * (i - mx));
+            squares += r * r;
+        }
+        return Math.Sqrt(squares / n) / my;
     }
 
     /// <summary>

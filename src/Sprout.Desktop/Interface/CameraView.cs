@@ -26,8 +26,12 @@ internal readonly struct CameraView
     public float Width { get; }
     public float Height { get; }
 
-    public static CameraView Of(Camera camera, float width, float height) =>
-        new(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClip, width, height);
+    /// <summary>The view of a camera where it is drawn from (a camera a physics step moves glides between steps).</summary>
+    public static CameraView Of(Camera camera, float width, float height)
+    {
+        Rendering.DrawListBuilder.DrawnPose(camera.Transform, out var position, out var rotation);
+        return new(position, rotation, camera.FieldOfView, camera.NearClip, width, height);
+    }
 
     /// <summary>Screen pixels per world unit at a depth.</summary>
     public float PixelsPerUnit(float depth) => Height * 0.5f / (TanHalfFov * depth);

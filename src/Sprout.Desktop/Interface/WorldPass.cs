@@ -51,7 +51,7 @@ internal sealed class WorldPass
         {
             var label = _labels[i];
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Value)) continue;
-            if (!view.TryProject(label.Transform.Position, out var p)) continue;
+            if (!view.TryProject(label.Transform.DrawnPosition, out var p)) continue;
             float alpha = AlphaOf(label.SceneObject);
             if (!(alpha > 0f)) continue;
             float line = label.Size * MathF.Abs(label.Transform.LossyScale.Y) * view.PixelsPerUnit(p.Z);
@@ -97,7 +97,7 @@ internal sealed class WorldPass
         {
             var image = _billboards[i];
             if (!image.IsActiveAndEnabled) continue;
-            if (!view.TryProject(image.Transform.Position, out var p)) continue;
+            if (!view.TryProject(image.Transform.DrawnPosition, out var p)) continue;
             float alpha = AlphaOf(image.SceneObject);
             if (!(alpha > 0f)) continue;
             var scale = image.Transform.LossyScale;

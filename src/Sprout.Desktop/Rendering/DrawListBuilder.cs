@@ -48,6 +48,14 @@ public sealed class DrawListBuilder
     private Vector3 _sunDirection;
     private Vector3 _sunColor;
     private Vector3 _cameraPosition;
+    private Vector3 _cameraForward;
+    /// <summary>Pixels across the screen's height per world unit at depth 1.</summary>
+    private float _pixelsAtUnitDepth;
+
+    /// <summary>A moving surface whose bounding sphere is smaller than this many pixels across the radius is not sent.</summary>
+    public const float SubPixelRadius = 0.5f;
+    /// <summary>Below this many pixels of radius a round shape is drawn with its low-detail version.</summary>
+    public const float LowDetailRadius = 4f;
 
     /// <summary>The frame's list, refilled by each <see cref="Build"/>.</summary>
     public DrawList List => _list;
@@ -62,6 +70,7 @@ public sealed class DrawListBuilder
     {
         public MeshRenderer Renderer;
         public MeshEntry Mesh;
+        public MeshData Data;
         public SurfaceState Surface;
         public Matrix4x4 World;
         public float Distance;
@@ -119,14 +128,15 @@ public sealed class DrawListBuilder
         _sunFound = false;
         var camera = ViewCamera(world);
         if (camera == null) return _list;
-        var t = camera.Transform;
-        _cameraPosition = t.Position;
+        DrawnPose(camera.Transform, out _cameraPosition, out var cameraRotation);
         float aspect = width / (float)Math.Max(1, height);
         float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
-        _frustum.Set(_cameraPosition, t.Rotation, camera.FieldOfView, aspect, near, far);
+        _frustum.Set(_cameraPosition, cameraRotation, camera.FieldOfView, aspect, near, far);
+        _cameraForward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         _list.HasCamera = true;
         _list.CameraPosition = _cameraPosition;
-        _list.CameraRotation = t.Rotation;
+        _list.CameraRotation = cameraRotation;
         _list.FieldOfView = camera.FieldOfView;
         _list.Near = near;
         _list.Far = far;
@@ -199,12 +209,24 @@ public sealed class DrawListBuilder
         }
     }
 
-    /// <summary>Scale, then rotation, then translation, written out (the same as the transform's own, without two products).</summary>
+    /// <summary>Where a camera is drawn from: what a physics step moves glides between steps (see <see cref="Transform.GetDrawnLocal"/>).</summary>
+    public static void DrawnPose(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        if (t.Parent == null) { t.GetDrawnLocal(out position, out rotation); return; }
+        var m = t.DrawnLocalToWorld;
+        position = m.Translation;
+        rotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation of the drawn local pose, written out (the same as the transform's own,
+    /// without two products).
+    /// </summary>
     private static Matrix4x4 LocalMatrix(Transform t)
     {
-        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        t.GetDrawnLocal(out var p, out var r);
+        var m = Matrix4x4.CreateFromQuaternion(r);
         var s = t.LocalScale;
-        var p = t.LocalPosition;
         m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
         m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
         m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
@@ -228,13 +250,18 @@ public sealed class DrawListBuilder
         var center = Vector3.Transform(data.BoundsCenter, world);
         float radius = data.BoundsRadius * StaticBatches.MaxScale(world);
         if (!_frustum.Sees(center, radius)) { _list.Stats.Culled++; return; }
+        // How big it is on screen: nothing of less than a pixel is sent, small round things with fewer sides.
+        float depth = MathF.Max(Vector3.Dot(center - _cameraPosition, _cameraForward), 1e-3f);
+        float pixels = radius * _pixelsAtUnitDepth / depth;
+        if (pixels < SubPixelRadius) { _list.Stats.SubPixel++; return; }
+        if (pixels < LowDetailRadius && mesh.LowDetail != null) data = mesh.LowDetail;
         var surface = _surfaces.Get(material);
         if (material.Transparent)
         {
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
             _transparent[_transparentCount++] = new Transparent
             {
-                Renderer = mr, Mesh = mesh, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
+                Renderer = mr, Mesh = mesh, Data = data, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
             };
             return;
         }
@@ -386,7 +413,7 @@ public sealed class DrawListBuilder
                 run = -1;
                 continue;
             }
-            var data = t.Mesh.Data;
+            var data = t.Data;
             if (run < 0 || _list.ItemArray[run].Look != look || !_list.ItemArray[run].Batch!.Fits(data.VertexCount))
                 run = AddBatch(look, DrawState.Blended);
             _list.ItemArray[run].Batch!.Append(data, t.World, color);

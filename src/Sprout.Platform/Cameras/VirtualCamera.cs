@@ -44,7 +44,8 @@ public sealed class VirtualCamera : Behaviour
         var follow = Live(Follow);
         if (follow != null)
         {
-            var target = follow.Position + FollowOffset;
+            // The drawn pose: a target the physics step moves glides between steps, and the camera with it.
+            var target = follow.DrawnPosition + FollowOffset;
             if (!_placed || Damping <= 0f) Transform.Position = target;
             else
             {
@@ -57,7 +58,7 @@ public sealed class VirtualCamera : Behaviour
         var look = Live(LookAt);
         if (look != null)
         {
-            var dir = look.Position - Transform.Position;
+            var dir = look.DrawnPosition - Transform.Position;
             if (dir.LengthSquared() > 1e-12f) Transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
         }
     }

@@ -25,13 +25,88 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            NoteStepMove();
+            _localPosition = value;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            NoteStepMove();
+            _localRotation = Quaternion.Normalize(value);
+        }
+    }
+
+    // ---- the drawn pose ---------------------------------------------------------------------------
+    // What a physics step moves (the character controller, rigid bodies, anything moved in FixedUpdate) is drawn
+    // gliding from its pose before the world's last step to its pose after it; what the game reads is the pose
+    // after it, unchanged.
+
+    private Vector3 _stepFromPosition, _stepToPosition;
+    private Quaternion _stepFromRotation, _stepToRotation;
+    private long _stepMoved = -1;
+
+    /// <summary>Keeps the pose before a physics step moves this transform (the first move of each step).</summary>
+    private void NoteStepMove()
+    {
+        var world = SceneObject.World;
+        if (world == null || !world.Time.InFixedStep || _stepMoved == world.StepIndex + 1) return;
+        _stepMoved = world.StepIndex + 1;
+        _stepFromPosition = LocalPosition;
+        _stepFromRotation = _localRotation;
+        world.NoteStepMove(this);
+    }
+
+    /// <summary>Keeps the pose the step left (called by the world after each step, for what the step moved).</summary>
+    internal void EndStepMove()
+    {
+        _stepToPosition = LocalPosition;
+        _stepToRotation = _localRotation;
+    }
+
+    /// <summary>Forgets the step's move: the transform is drawn as it stands (it changed parent, say).</summary>
+    internal void ForgetStepMove() => _stepMoved = -1;
+
+    /// <summary>
+    /// The local pose to draw this frame: for what the world's last physics step moved, and nothing has moved since,
+    /// the pose before it plus (the pose after it - the pose before it) x the time since the step / the step;
+    /// otherwise the pose as it stands.
+    /// </summary>
+    public void GetDrawnLocal(out Vector3 position, out Quaternion rotation)
+    {
+        position = LocalPosition;
+        rotation = _localRotation;
+        var world = SceneObject.World;
+        if (world == null || _stepMoved != world.StepIndex || position != _stepToPosition || rotation != _stepToRotation) return;
+        float t = world.StepFraction;
+        position = Vector3.Lerp(_stepFromPosition, _stepToPosition, t);
+        rotation = Quaternion.Slerp(_stepFromRotation, _stepToRotation, t);
+    }
+
+    /// <summary>The local-to-world matrix of the drawn poses up the chain (see <see cref="GetDrawnLocal"/>).</summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            GetDrawnLocal(out var p, out var r);
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+            return _parent == null ? m : m * _parent.DrawnLocalToWorld;
+        }
+    }
+
+    /// <summary>Where the object is drawn this frame, in the world (see <see cref="GetDrawnLocal"/>).</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            GetDrawnLocal(out var p, out _);
+            return _parent == null ? p : Vector3.Transform(p, _parent.DrawnLocalToWorld);
+        }
     }
 
     public Vector3 LocalScale
@@ -120,6 +195,7 @@ public class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         Vector3 wPos = Position; Quaternion wRot = Rotation; Vector3 wScale = LossyScale;
         DetachFromParent();
+        ForgetStepMove();
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else SceneObject.World?.AddRoot(SceneObject);

@@ -18,6 +18,7 @@ public sealed class World
     private readonly Dictionary<Type, object?> _findCache = new();
     private long _findCacheVersion = -1;
     private float _accumulator;
+    private readonly List<Transform> _stepMoved = new();
     private bool _inFrame;
 
     public World(GameServices services, string sceneName = "scene", int buildIndex = -1)
@@ -37,6 +38,14 @@ public sealed class World
     public GameTime Time { get; } = new();
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>How many physics steps the scene has run.</summary>
+    public long StepIndex { get; private set; }
+    /// <summary>The scaled time since the last physics step over the step (0 right after a step, toward 1 before the next).</summary>
+    public float StepFraction { get; private set; }
+
+    /// <summary>A transform the running physics step moves (see <see cref="Transform.GetDrawnLocal"/>).</summary>
+    internal void NoteStepMove(Transform t) => _stepMoved.Add(t);
     public TweenManager Tweens { get; }
     public InterfaceSystem Interface { get; }
     public GameLog Log => Services.Log;
@@ -341,6 +350,9 @@ public sealed class World
                 Call(static b => b.FixedUpdate(), "FixedUpdate");
                 Physics.Step(GameTime.FixedDeltaTime);
                 Time.InFixedStep = false;
+                StepIndex++;
+                for (int i = 0; i < _stepMoved.Count; i++) _stepMoved[i].EndStepMove();
+                _stepMoved.Clear();
                 _accumulator -= GameTime.FixedDeltaTime;
                 steps++;
                 MergePending();
@@ -348,6 +360,7 @@ public sealed class World
             }
             if (steps == GameTime.MaxStepsPerFrame) _accumulator = 0f;
             if (_accumulator < 0f) _accumulator = 0f;
+            StepFraction = Math.Clamp(_accumulator / GameTime.FixedDeltaTime, 0f, 1f);
 
             RunStarts();
             Call(static b => b.Update(), "Update");
@@ -358,6 +371,12 @@ public sealed class World
         }
         finally
         {
+            if (Time.InFixedStep)
+            {
+                // A step that threw: what it moved is drawn as it stands.
+                for (int i = 0; i < _stepMoved.Count; i++) _stepMoved[i].ForgetStepMove();
+                _stepMoved.Clear();
+            }
             Time.InFixedStep = false;
             _inFrame = false;
         }

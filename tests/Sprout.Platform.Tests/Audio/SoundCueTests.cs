@@ -120,6 +120,24 @@ public class SoundCueTests
     }
 
     [Fact]
+    public void A_level_unloaded_stops_its_looped_voices_so_none_are_left_for_the_next()
+    {
+        var (services, world, _, loop) = Engine();
+        Assert.True(loop.Voice >= 0);
+        for (int i = 0; i < 3 * SoundService.VoiceCount; i++)
+        {
+            world.Unload();
+            Assert.Equal(i + 1, Heard(services, SoundEventKind.LoopStop).Count);
+            world = new World(services);
+            var tractor = new SceneObject("Tractor");
+            var again = tractor.AddComponent<SoundLoop>();
+            again.Cue = SoundNames.Engine;
+            world.Attach(tractor);
+            Assert.True(again.Voice >= 0, "a voice was left behind by an earlier level");
+        }
+    }
+
+    [Fact]
     public void A_filling_bar_hums_while_it_rises_and_falls_silent_when_it_stops()
     {
         var services = Services();
