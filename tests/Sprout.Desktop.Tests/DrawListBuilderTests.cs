@@ -10,7 +10,13 @@ public class DrawListBuilderTests
 {
     private const int Width = 540, Height = 960;
 
-    public static TheoryData<int> Levels() => new() { 2, 3, 4 };
+    /// <summary>Every level of the build list (the boot and start scenes come first).</summary>
+    public static TheoryData<int> Levels()
+    {
+        var levels = new TheoryData<int>();
+        for (int i = 2; i < GameSetup.CreateLibrary().SceneCount; i++) levels.Add(i);
+        return levels;
+    }
 
     /// <summary>A shipped level booted headless and played for a second, so its panels and tweens have settled.</summary>
     private static GameRuntime Boot(int level)
@@ -76,6 +82,13 @@ public class DrawListBuilderTests
             || (v.Y - v.Z * tanV) * k > radius || (-v.Y - v.Z * tanV) * k > radius;
     }
 
+    /// <summary>The radius on screen, in pixels, of a sphere seen by the camera.</summary>
+    private static float Pixels(Camera cam, Vector3 center, float radius)
+    {
+        float depth = MathF.Max(ToCamera(cam, center).Z, 1e-3f);
+        return radius * Height * 0.5f / (cam.TanHalfFov * depth);
+    }
+
     private static Vector3 Vertex(VertexBatch b, int v) => new(b.Positions[v * 3], b.Positions[v * 3 + 1], -b.Positions[v * 3 + 2]);
 
     [Theory]
@@ -99,7 +112,8 @@ public class DrawListBuilderTests
             var screen = cam.WorldToScreenPoint(center, new Vector2(Width, Height));
             bool centreOnScreen = screen.Z > cam.NearClip && screen.Z < cam.FarClip && screen.X is >= 0 and <= Width && screen.Y is >= 0 and <= Height;
             int count = landed.GetValueOrDefault(mr);
-            if (centreOnScreen) { Assert.True(count == 1, $"{mr.SceneObject.Name} is in view and landed in {count} draws"); inView++; }
+            if (centreOnScreen && Pixels(cam, center, radius) < DrawListBuilder.SubPixelRadius) Assert.True(count == 0, $"{mr.SceneObject.Name} is under a pixel and was sent");
+            else if (centreOnScreen) { Assert.True(count == 1, $"{mr.SceneObject.Name} is in view and landed in {count} draws"); inView++; }
             else if (WhollyOutside(cam, center, radius * 1.01f)) Assert.True(count == 0, $"{mr.SceneObject.Name} is out of view and was sent");
             else Assert.InRange(count, 0, 1);
         }
@@ -107,7 +121,12 @@ public class DrawListBuilderTests
 
         // Each batch holds exactly the vertices of the renderers listed in it.
         var vertices = new int[list.ItemCount];
-        foreach (var s in list.Sources) vertices[s.Item] += Art.MeshCatalog.Get(s.Renderer.Mesh).VertexCount;
+        foreach (var s in list.Sources)
+        {
+            var (center, radius) = Bounds(s.Renderer);
+            bool small = Pixels(cam, center, radius) < DrawListBuilder.LowDetailRadius && Art.LowDetailMeshes.TryGet(s.Renderer.Mesh, out _);
+            vertices[s.Item] += (small ? (Art.LowDetailMeshes.TryGet(s.Renderer.Mesh, out var low) ? low : null)! : Art.MeshCatalog.Get(s.Renderer.Mesh)).VertexCount;
+        }
         for (int i = 0; i < list.ItemCount; i++)
         {
             var item = list.Items[i];
@@ -304,6 +323,45 @@ public class DrawListBuilderTests
                 if (inFront) Assert.True(area <= 1e-3f, $"a left-out face turns its front to the moved camera (area {area})");
             }
         }
+    }
+
+    [Fact]
+    public void Round_things_a_few_pixels_across_get_fewer_sides_and_those_under_a_pixel_are_not_sent()
+    {
+        var world = new World(new GameServices { RethrowHandlerErrors = true });
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = "MainCamera";
+        camObj.AddComponent<Camera>();
+        var paint = new Material("paint", new Color(0.8f, 0.3f, 0.3f, 1f));
+        MeshRenderer Ball(string name, float z, float scale, string mesh = "sphere")
+        {
+            var o = world.CreateObject(name);
+            o.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            o.Transform.LocalScale = new Vector3(scale);
+            var mr = o.AddComponent<MeshRenderer>();
+            mr.Mesh = mesh;
+            mr.Material = paint;
+            return mr;
+        }
+        // A ball of radius 0.5 at 60° is 415 / depth pixels in radius on the 960-pixel screen.
+        var near = Ball("near", 5f, 1f);        // 83 px
+        var far = Ball("far", 150f, 1f);        // 2.8 px
+        var speck = Ball("speck", 100f, 0.1f);  // 0.4 px
+        var crate = Ball("crate", 150f, 1f, "box"); // small, but it has no fewer-sided version
+        var list = new DrawListBuilder().Build(world, Width, Height, 1f / 60f);
+
+        var sent = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+        foreach (var s in list.Sources) sent.Add(s.Renderer);
+        Assert.Contains(near, sent);
+        Assert.Contains(far, sent);
+        Assert.Contains(crate, sent);
+        Assert.DoesNotContain(speck, sent);
+        Assert.Equal(1, list.Stats.SubPixel);
+        Assert.True(Art.LowDetailMeshes.TryGet("sphere", out var low));
+        int expected = Art.MeshCatalog.Get("sphere").VertexCount + low.VertexCount + Art.MeshCatalog.Get("box").VertexCount;
+        Assert.True(low.VertexCount < Art.MeshCatalog.Get("sphere").VertexCount / 2);
+        Assert.Equal(expected, list.Items[list.Sources[0].Item].Batch!.VertexCount);
+        Assert.Equal(Art.MeshCatalog.Get("sphere").BoundsRadius, low.BoundsRadius, 2);
     }
 
     [Theory]

@@ -48,6 +48,14 @@ public sealed class DrawListBuilder
     private Vector3 _sunDirection;
     private Vector3 _sunColor;
     private Vector3 _cameraPosition;
+    private Vector3 _cameraForward;
+    /// <summary>Pixels across the screen's height per world unit at depth 1.</summary>
+    private float _pixelsAtUnitDepth;
+
+    /// <summary>A moving surface whose bounding sphere is smaller than this many pixels across the radius is not sent.</summary>
+    public const float SubPixelRadius = 0.5f;
+    /// <summary>Below this many pixels of radius a round shape is drawn with its low-detail version.</summary>
+    public const float LowDetailRadius = 4f;
 
     /// <summary>The frame's list, refilled by each <see cref="Build"/>.</summary>
     public DrawList List => _list;
@@ -62,6 +70,7 @@ public sealed class DrawListBuilder
     {
         public MeshRenderer Renderer;
         public MeshEntry Mesh;
+        public MeshData Data;
         public SurfaceState Surface;
         public Matrix4x4 World;
         public float Distance;
@@ -123,6 +132,8 @@ public sealed class DrawListBuilder
         float aspect = width / (float)Math.Max(1, height);
         float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
         _frustum.Set(_cameraPosition, cameraRotation, camera.FieldOfView, aspect, near, far);
+        _cameraForward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         _list.HasCamera = true;
         _list.CameraPosition = _cameraPosition;
         _list.CameraRotation = cameraRotation;
@@ -239,13 +250,18 @@ public sealed class DrawListBuilder
         var center = Vector3.Transform(data.BoundsCenter, world);
         float radius = data.BoundsRadius * StaticBatches.MaxScale(world);
         if (!_frustum.Sees(center, radius)) { _list.Stats.Culled++; return; }
+        // How big it is on screen: nothing of less than a pixel is sent, small round things with fewer sides.
+        float depth = MathF.Max(Vector3.Dot(center - _cameraPosition, _cameraForward), 1e-3f);
+        float pixels = radius * _pixelsAtUnitDepth / depth;
+        if (pixels < SubPixelRadius) { _list.Stats.SubPixel++; return; }
+        if (pixels < LowDetailRadius && mesh.LowDetail != null) data = mesh.LowDetail;
         var surface = _surfaces.Get(material);
         if (material.Transparent)
         {
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
             _transparent[_transparentCount++] = new Transparent
             {
-                Renderer = mr, Mesh = mesh, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
+                Renderer = mr, Mesh = mesh, Data = data, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
             };
             return;
         }
@@ -397,7 +413,7 @@ public sealed class DrawListBuilder
                 run = -1;
                 continue;
             }
-            var data = t.Mesh.Data;
+            var data = t.Data;
             if (run < 0 || _list.ItemArray[run].Look != look || !_list.ItemArray[run].Batch!.Fits(data.VertexCount))
                 run = AddBatch(look, DrawState.Blended);
             _list.ItemArray[run].Batch!.Append(data, t.World, color);

@@ -116,7 +116,7 @@ public sealed class GpuMeshCache : IDisposable
             log?.Warning($"no mesh named '{name}'; drawing a box. Known meshes: {string.Join(", ", MeshCatalog.Names)}");
             data = MeshCatalog.Get("box");
         }
-        m = new MeshEntry(data);
+        m = new MeshEntry(data, LowDetailMeshes.TryGet(name, out var low) ? low : null);
         _byName[name] = m;
         return m;
     }
@@ -134,9 +134,15 @@ public sealed class MeshEntry : IDisposable
 {
     private GpuMesh? _gpu;
 
-    public MeshEntry(MeshData data) => Data = data;
+    public MeshEntry(MeshData data, MeshData? lowDetail = null)
+    {
+        Data = data;
+        LowDetail = lowDetail;
+    }
 
     public MeshData Data { get; }
+    /// <summary>A fewer-sided version of the same size, for when it is only a few pixels across; null when it has none.</summary>
+    public MeshData? LowDetail { get; }
     public GpuMesh Gpu => _gpu ??= GpuMesh.Upload(Data);
 
     public void Dispose()

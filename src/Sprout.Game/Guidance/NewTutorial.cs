@@ -65,11 +65,13 @@ public sealed class NewTutorial : Behaviour
         if (land != null && land.isPaid) return;
         land?.BuyButton();
         // Bought with a tap while the land panel was still popping up: that panel never gets to count as up, so
-        // it is counted here, keeping the stages in step with the road.
+        // it is counted here, keeping the stages in step with the road. The stage it raises gets its step at once,
+        // so its popup takes the place of the one before and does not stay up beside the next.
         if (land is { isPaid: true } && !isBedPanellUp)
         {
             isBedPanellUp = true;
             stage++;
+            RunStage();
         }
         stage++;
     }

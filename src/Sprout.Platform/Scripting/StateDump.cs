@@ -7,7 +7,8 @@ using System.Text.Json;
 namespace Sprout.Platform;
 
 /// <summary>
-/// Writes the state of the game as JSON: the running scene (index and name), the settings, every log line, every
+/// Writes the state of the game as JSON: the running scene (index and name), the settings, the sound switches and
+/// the sounds heard lately (<c>sounds</c>, each with its scene time), every log line, every
 /// analytics event, and every scene object depth first with its components and all their fields (public and
 /// private, by their <see cref="FieldModel"/> names). References to objects, transforms and components are written
 /// as object paths and never followed, so cycles cannot trap the writer; sprites and materials are written by

@@ -422,6 +422,9 @@ public class TutorialTests
         Assert.Equal(0, t.Stage);
         t.Tutorial.BuyLand();
         Assert.Equal(2, t.Stage);
+        t.Frame();
+        // The skipped stage's step still ran: the welcome popup is gone, only popup 2 shows.
+        for (int i = 0; i < 9; i++) Assert.Equal(i == 2, t.Shown(i));
         // The panel reaching full size later (another zone opening it) does not count a second time.
         t.LandPanel.Transform.LocalScale = Vector3.One;
         t.Frame();

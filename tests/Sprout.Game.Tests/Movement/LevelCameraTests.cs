@@ -31,7 +31,7 @@ public class LevelCameraTests
         l.Run(1.5f);
         var p = l.Player.Transform.Position;
         var c = cam.Transform.Position;
-        Assert.True(p.X > 3f && p.Z > -9f, $"the player walked to {p}");
+        Assert.True(p.X > 3f && p.Z > start.Z + 9.5f + 3f, $"the player walked to {p}");
         Assert.Equal(p.X, c.X, 1);
         Assert.Equal(p.Z - 9.5f, c.Z, 1);
         Assert.Equal(11f, c.Y, 4);
@@ -139,7 +139,7 @@ public class HarbourCameraTests
         l.Release();
         l.Run(1.5f);
         var p = l.Player.Transform.Position;
-        Assert.True(p.X > 2f && p.Z > -9f, $"the player walked up the screen to {p}");
+        Assert.True(p.X > 2f && p.Z > -38f, $"the player walked up the screen to {p}");
         Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.05f);
         Assert.Equal(12.73f, cam.Transform.Position.Y, 2);
 

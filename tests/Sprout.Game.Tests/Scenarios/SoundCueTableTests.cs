@@ -26,7 +26,8 @@ public sealed class SoundCueTableTests
     private const string Buckets = "goto Well\nwait 1.4\n";
     private const string AtMarket = "goto Market\nwait 0.3\n";
     private const string BuyTree = "goto Farm/Tree1/Marker\nwait 0.3\nclick TreeController.BuyButton\nwait 0.9\n";
-    private const string Goods = "level 4\nwait 0.3\n";
+    // The market square, reached up the market lane from where the farmer starts.
+    private const string Goods = "level 4\nwait 0.3\ngoto SpotGate\nwait 0.3\n";
     private const string PickMilk = "goto Loose/Milk nearest\nwait 1.2\n";
     private const string WeaverFirst = PickMilk + "goto SpotWeaver\nwait 2.0\n";
     private const string Chest1 = "goto SpotChest1\nwait 2.3\n";
