@@ -31,7 +31,7 @@ public class LevelCameraTests
         l.Run(1.5f);
         var p = l.Player.Transform.Position;
         var c = cam.Transform.Position;
-        Assert.True(p.X > 3f && p.Z > -9f, $"the player walked to {p}");
+        Assert.True(p.X > 3f && p.Z > start.Z + 9.5f + 3f, $"the player walked to {p}");
         Assert.Equal(p.X, c.X, 1);
         Assert.Equal(p.Z - 9.5f, c.Z, 1);
         Assert.Equal(11f, c.Y, 4);
