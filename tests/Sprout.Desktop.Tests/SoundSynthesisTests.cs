@@ -70,11 +70,8 @@ public sealed class SoundSynthesisTests
     {
         double seam = Math.Abs(b[0] - b[^1]);
         double before = Math.Abs(b[^1] - b[^2]), after = Math.Abs(b[1] - b[0]);
-        _out_(name, seam, before, after);
         Assert.True(seam <= 2 * Math.Max(before, after) + 1e-4, $"{name}: a jump of {seam:F5} at the loop point (steps beside it {before:F5}, {after:F5})");
     }
-
-    private static void _out_(string name, double seam, double before, double after) { }
 
     [Theory]
     [MemberData(nameof(Loops))]

@@ -109,6 +109,51 @@ public class TextLayoutTests
         Assert.Equal(0x1F600, layout.Glyphs[1].Glyph);
     }
 
+    // Font size 10 asks for; each case: the text, the box, whether it must be set smaller, the lines it ends on.
+    [Theory]
+    [InlineData("aa bb cc", 25f, 20f, true, 2)]    // two lines 22 tall in 20: a little smaller, still two lines
+    [InlineData("aaa bbb", 34f, 12f, true, 1)]     // a touch smaller and the two words fit on one line
+    [InlineData("aa bb cc", 25f, 40f, false, 2)]   // two lines that fit are left alone
+    [InlineData("abcdefgh", 100f, 6f, false, 1)]   // one line taller than its box is left alone
+    [InlineData("aa\nbb", 0f, 10f, false, 2)]      // no box width: a world label, never fitted
+    public void A_wrapped_text_too_tall_for_its_box_is_set_smaller_until_it_fits(string text, float boxWidth, float boxHeight, bool shrinks, int lines)
+    {
+        var layout = Lay(text, boxWidth, boxHeight, TextAlign.Left);
+        Assert.Equal(10f, layout.FontSize);
+        Assert.Equal(lines, layout.LineCount);
+        if (shrinks)
+        {
+            Assert.True(layout.FittedSize < 10f, $"set at {layout.FittedSize}");
+            Assert.True(layout.FittedSize > 10f * 0.85f, $"set at {layout.FittedSize}: smaller than it needs");
+            Assert.True(layout.Height <= boxHeight + 1e-3f, $"{layout.Height} tall in {boxHeight}");
+            Assert.True(layout.Width <= boxWidth + 1e-3f, $"{layout.Width} wide in {boxWidth}");
+            Assert.Equal(layout.FittedSize / 100f, layout.GlyphScale, 4);
+            // The block is centred in the box at its new height.
+            Assert.Equal((boxHeight - layout.Height) * 0.5f, layout.Glyphs[0].Y, 3);
+        }
+        else
+        {
+            Assert.Equal(10f, layout.FittedSize);
+            Assert.Equal(0.1f, layout.GlyphScale, 4);
+        }
+    }
+
+    [Fact]
+    public void A_text_that_cannot_fit_stops_shrinking_at_the_smallest_size()
+    {
+        var layout = Lay("aa bb cc dd ee", 10f, 5f, TextAlign.Left);
+        Assert.Equal(10f * TextLayout.MinFit, layout.FittedSize, 3);
+        Assert.True(layout.LineCount > 1);
+    }
+
+    [Fact]
+    public void Without_wrapping_a_tall_text_keeps_its_size()
+    {
+        var layout = Lay("aa\nbb\ncc", 100f, 10f, TextAlign.Left, wrap: false);
+        Assert.Equal(3, layout.LineCount);
+        Assert.Equal(10f, layout.FittedSize);
+    }
+
     [Fact]
     public void The_glyph_scale_follows_the_font_size()
     {
@@ -125,6 +170,17 @@ public class TextLayoutCacheTests
 
     private TextLayout Get(Text t, float boxWidth = 200f, float boxHeight = 80f) =>
         _cache.Get(t, t.Value, t.Revision, t.FontSize, t.Bold, boxWidth, boxHeight, t.Align, true);
+
+    [Fact]
+    public void A_text_set_smaller_to_fit_is_not_laid_out_again_every_frame()
+    {
+        var text = new Text { FontSize = 10f };
+        text.SetText("aa bb cc");
+        var layout = Get(text, 25f, 20f);
+        Assert.True(layout.FittedSize < 10f);
+        Get(text, 25f, 20f);
+        Assert.Equal(1, layout.Builds);
+    }
 
     [Fact]
     public void A_text_is_laid_out_again_only_when_something_it_depends_on_changes()

@@ -14,12 +14,18 @@ internal struct PlacedGlyph
 /// A text laid out in a box, in the element's own units, so moving or scaling the element never lays it out again.
 /// Lines break at newlines and, when <c>wrap</c> is on, at the last space before the box's right edge; each line is
 /// aligned left, centred or right, and the block of lines is centred vertically in the box. A box of width 0
-/// centres the text on the box's left edge instead (world labels).
+/// centres the text on the box's left edge instead (world labels). A wrapped text of several lines that would
+/// stand taller than its box is set smaller, down to <see cref="MinFit"/> of its size, until it fits, so a long
+/// message never spills over the edge of its bubble.
 /// </summary>
 internal sealed class TextLayout
 {
     /// <summary>Distance between the tops of two lines, in font sizes.</summary>
     public const float LineSpacing = 1.2f;
+    /// <summary>The smallest share of its font size a text too tall for its box is set at.</summary>
+    public const float MinFit = 0.6f;
+    /// <summary>Each try at fitting sets the text this much smaller than the last.</summary>
+    private const float FitStep = 0.95f;
 
     private PlacedGlyph[] _glyphs = new PlacedGlyph[16];
     private LineSpan[] _lines = new LineSpan[4];
@@ -39,7 +45,10 @@ internal sealed class TextLayout
     public int Weight { get; private set; }
     /// <summary>Element units per pixel of the font's base size.</summary>
     public float GlyphScale { get; private set; }
+    /// <summary>The font size asked for.</summary>
     public float FontSize { get; private set; }
+    /// <summary>The font size the text was set at: <see cref="FontSize"/>, or smaller to fit its box.</summary>
+    public float FittedSize { get; private set; }
     /// <summary>How many times it has been laid out (the cache tells lookups from rebuilds with it).</summary>
     public int Builds { get; private set; }
 
@@ -73,6 +82,19 @@ internal sealed class TextLayout
         _wrap = wrap;
         Builds++;
 
+        LayOut(metrics, value, fontSize, weight, boxWidth, boxHeight, align, wrap);
+        if (!wrap || boxWidth <= 0f || boxHeight <= 0f) return;
+        float size = fontSize;
+        while (LineCount > 1 && Height > boxHeight * 1.0001f && size > fontSize * MinFit)
+        {
+            size = MathF.Max(size * FitStep, fontSize * MinFit);
+            LayOut(metrics, value, size, weight, boxWidth, boxHeight, align, wrap);
+        }
+    }
+
+    private void LayOut(IGlyphMetrics metrics, string value, float fontSize, int weight, float boxWidth, float boxHeight, TextAlign align, bool wrap)
+    {
+        FittedSize = fontSize;
         float k = fontSize / metrics.BaseSize;
         GlyphScale = k;
         Count = 0;

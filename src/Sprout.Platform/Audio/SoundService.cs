@@ -2,7 +2,7 @@ namespace Sprout.Platform;
 
 /// <summary>
 /// The sound service without a device: it keeps the player's choices, varies each cue's pitch, holds the looped
-/// voices and the music track, and records what would be heard (the last <see cref="HistoryLength"/> events) for
+/// voices and the music track, hears a cue asked for twice at one moment once, and records what would be heard (the last <see cref="HistoryLength"/> events) for
 /// state dumps and tests. The window's service derives from it and plays what it keeps.
 /// </summary>
 public class SoundService : ISoundService
@@ -56,6 +56,9 @@ public class SoundService : ISoundService
     public void Play(string cue, double time)
     {
         if (!_soundOn || string.IsNullOrEmpty(cue)) return;
+        // The same cue asked for again at the same moment (two goods taken in one frame, each finishing the level)
+        // is one sound: played twice at once it would only be louder.
+        if (HeardAt(cue, time)) return;
         float pitch = NextPitch();
         _history.Add(new SoundEvent(SoundEventKind.Cue, cue, time, pitch));
         PlayCue(cue, pitch);
@@ -96,6 +99,18 @@ public class SoundService : ISoundService
     }
 
     public virtual void Update() { }
+
+    /// <summary>Whether <paramref name="cue"/> was played at exactly <paramref name="time"/> (the latest events only).</summary>
+    private bool HeardAt(string cue, double time)
+    {
+        for (int i = _history.Count - 1; i >= 0; i--)
+        {
+            var e = _history[i];
+            if (e.Time != time) return false;
+            if (e.Kind == SoundEventKind.Cue && string.Equals(e.Cue, cue, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
 
     /// <summary>A looped voice as kept: its cue (null when free), volume and pitch.</summary>
     protected struct Voice

@@ -43,7 +43,7 @@ public sealed class SoundCueTableTests
         { "land too dear: the click alone", Farm + "set UIController.coinsNumber 5\n" + LandPanel, "click Canvas/UI/HUD/Safe/LandPanel/Buy\nwait 1.7", new[] { SoundNames.Click } },
         { "the seed shop pops open", Farm + BuyLand, AtShop, new[] { SoundNames.PanelOpen } },
         { "seeds bought", Farm + BuyLand + AtShop, "click BuyControl.BuyButton1", new[] { SoundNames.Click, SoundNames.SeedsBought, SoundNames.CoinsSpent } },
-        { "every press clicks, each buy is heard", Farm + BuyLand + AtShop, "click BuyControl.BuyButton1\nclick BuyControl.BuyButton1", new[] { SoundNames.Click, SoundNames.SeedsBought, SoundNames.CoinsSpent, SoundNames.Click, SoundNames.SeedsBought, SoundNames.CoinsSpent } },
+        { "every press clicks, each buy is heard", Farm + BuyLand + AtShop, "click BuyControl.BuyButton1\nwait 0.1\nclick BuyControl.BuyButton1", new[] { SoundNames.Click, SoundNames.SeedsBought, SoundNames.CoinsSpent, SoundNames.Click, SoundNames.SeedsBought, SoundNames.CoinsSpent } },
         { "seeds too dear: the click alone", Farm + BuyLand + AtShop + "set UIController.coinsNumber 10\n", "click BuyControl.BuyButton1", new[] { SoundNames.Click } },
         // Farming
         { "walking off the shop to a bed: the panel shuts, the seed is sown", Farm + BuyLand + BuySeeds, Sow, new[] { SoundNames.PanelClose, SoundNames.Sow } },
@@ -118,6 +118,16 @@ public sealed class SoundCueTableTests
         Assert.Equal(1, heard[SoundNames.FinishButton]);
         // The finish button chimes instead of clicking: no press there clicks twice.
         Assert.False(heard.ContainsKey(SoundNames.Click));
+    }
+
+    [Fact]
+    public void The_harbour_master_taking_two_goods_at_once_finishes_with_one_fanfare()
+    {
+        // Each good handed to the final customer starts the finish; two in one frame fire "Victory" twice at once.
+        var heard = HeardIn("shop2-full.play");
+        _out.WriteLine(string.Join(", ", heard.Select(p => p.Key + " x" + p.Value)));
+        Assert.Equal(1, heard[SoundNames.Fanfare]);
+        Assert.Equal(1, heard[SoundNames.Confetti]);
     }
 
     [Fact]

@@ -33,8 +33,9 @@ public class SoundCueTests
         hidden.SetActive(true); // already showing: nothing new
         world.Instantiate(shown);
         Assert.Equal(new[] { SoundNames.Purchase, SoundNames.Ripe }, Heard(services));
-        // Hidden and shown again, it plays again.
+        // Hidden and shown again (a moment later), it plays again.
         hidden.SetActive(false);
+        world.Step(0.1f);
         hidden.SetActive(true);
         Assert.Equal(3, Heard(services).Count);
     }
@@ -50,7 +51,9 @@ public class SoundCueTests
         cue.Cue = SoundNames.FinishButton;
         cue.On = SoundCue.OnClick;
 
+        // Presses come a frame apart at the least.
         plain.Click();
+        s.World.Step(1 / 60f);
         plain.Click();
         finish.Click();
         Assert.Equal(2, clicks());
@@ -58,6 +61,7 @@ public class SoundCueTests
 
         // A button that cannot be pressed neither acts nor clicks.
         plain.Interactable = false;
+        s.World.Step(1 / 60f);
         plain.Click();
         Assert.Equal(3, Heard(s.Services).Count);
     }

@@ -62,6 +62,24 @@ public class SoundServiceTests
     }
 
     [Fact]
+    public void The_same_cue_twice_at_one_moment_is_heard_once_and_again_at_the_next()
+    {
+        var sound = new SoundService(new MemorySettingsStore());
+        sound.Play(SoundNames.Fanfare, 10.0);
+        sound.Play(SoundNames.HandOver, 10.0);
+        sound.Play(SoundNames.Fanfare, 10.0);
+        sound.Play(SoundNames.HandOver, 10.0);
+        Assert.Equal(new[] { SoundNames.Fanfare, SoundNames.HandOver }, Cues(sound));
+        sound.Play(SoundNames.Fanfare, 10.02);
+        Assert.Equal(new[] { SoundNames.Fanfare, SoundNames.HandOver, SoundNames.Fanfare }, Cues(sound));
+        // A looped voice starting at that moment does not hide a cue of the same name.
+        var other = new SoundService(new MemorySettingsStore());
+        other.StartLoop(SoundNames.Engine, 3.0);
+        other.Play(SoundNames.Engine, 3.0);
+        Assert.Single(Cues(other));
+    }
+
+    [Fact]
     public void Muted_cues_and_voices_are_not_heard_and_the_music_follows_its_own_switch()
     {
         var sound = new SoundService(new MemorySettingsStore()) { SoundOn = false };
@@ -127,14 +145,17 @@ public class SoundServiceTests
     {
         var sound = new SoundService(new MemorySettingsStore());
         for (int i = 0; i < 10; i++) sound.Play(SoundNames.Click, i);
+        double t = 100;
         long bytes = Allocations.Least(() =>
         {
             for (int i = 0; i < 1000; i++)
             {
-                sound.Play(SoundNames.CoinsEarned, i);
-                int v = sound.StartLoop(SoundNames.Engine, i);
+                t += 0.01;
+                sound.Play(SoundNames.CoinsEarned, t);
+                sound.Play(SoundNames.CoinsEarned, t);
+                int v = sound.StartLoop(SoundNames.Engine, t);
                 sound.SetLoop(v, 0.5f, 1.1f);
-                sound.StopLoop(v, i);
+                sound.StopLoop(v, t);
             }
         });
         Assert.Equal(0, bytes);
