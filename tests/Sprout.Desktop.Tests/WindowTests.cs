@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Sprout.Desktop.Tests;
@@ -136,8 +137,19 @@ public sealed class WindowTests : IDisposable
             Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[4].Value) > 0 && long.Parse(m.Groups[5].Value) > 0);
             Assert.True(int.Parse(m.Groups[6].Value) > 0, $"the bare replay drew nothing: {line}");
             Assert.True(int.Parse(m.Groups[8].Value) > 0, $"the floor drew nothing: {line}");
+            Assert.True(double.Parse(m.Groups[10].Value, CultureInfo.InvariantCulture) <= 0.1, $"the walk judders: {line}");
         }
         Assert.Contains(lines, l => l.StartsWith("render 2x8 ", StringComparison.Ordinal));
+
+        // The followed farmer stays put on the screen, and a camera that keeps exactly to him glides too.
+        var walk = System.Text.RegularExpressions.Regex.Match(r.Output,
+            @"^judder level=2 frames=\d+ ground_px=([\d.]+) farmer_px=([\d.]+) farmer_judder=([\d.]+) rigid_judder=([\d.]+)\s*$",
+            System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(walk.Success, "no line of the farmer's walk");
+        double Figure(int group) => double.Parse(walk.Groups[group].Value, CultureInfo.InvariantCulture);
+        Assert.True(Figure(1) > 0.3, $"the walk did not move the picture: {walk.Value}");
+        Assert.True(Figure(2) < 0.05 && Figure(3) <= 0.1, $"the farmer jerks on the screen: {walk.Value}");
+        Assert.True(Figure(4) <= 0.1, $"the walk judders under a rigid camera: {walk.Value}");
     }
 
     [LinuxFact]

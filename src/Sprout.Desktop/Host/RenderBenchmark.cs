@@ -63,6 +63,7 @@ public sealed class RenderBenchmark
             TiledLevel.Tile(_runtime.World!, 2, 4);
             Console.WriteLine(Measure(FirstFarm + "x8", bare, floor, frames));
         }
+        if (first <= FirstFarm && FirstFarm < sceneCount) Console.WriteLine(JudderMeter.Measure(_runtime, _frame, FirstFarm, Math.Clamp(frames, 100, 200)));
         return 0;
     }
 
