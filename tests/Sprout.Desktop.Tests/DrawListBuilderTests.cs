@@ -247,13 +247,16 @@ public class DrawListBuilderTests
     }
 
     /// <summary>Twice the area of a triangle on screen (pixels, y up): above 0 it turns counter-clockwise, its front to the camera.</summary>
-    private static float ScreenArea(Camera cam, Vector3 a, Vector3 b, Vector3 c, out bool inFront)
+    /// <param name="shows">Whether the triangle lies in front of the camera and reaches onto the screen, where a drawn one would show.</param>
+    private static float ScreenArea(Camera cam, Vector3 a, Vector3 b, Vector3 c, out bool shows)
     {
         var size = new Vector2(Width, Height);
         var pa = cam.WorldToScreenPoint(a, size);
         var pb = cam.WorldToScreenPoint(b, size);
         var pc = cam.WorldToScreenPoint(c, size);
-        inFront = pa.Z > cam.NearClip && pb.Z > cam.NearClip && pc.Z > cam.NearClip;
+        shows = pa.Z > cam.NearClip && pb.Z > cam.NearClip && pc.Z > cam.NearClip
+            && MathF.Max(pa.X, MathF.Max(pb.X, pc.X)) >= 0f && MathF.Min(pa.X, MathF.Min(pb.X, pc.X)) <= Width
+            && MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y)) >= 0f && MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y)) <= Height;
         return (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
     }
 
@@ -282,9 +285,9 @@ public class DrawListBuilderTests
                 var h = cell.Hidden;
                 for (int k = 0; k + 8 < h.Length; k += 9, hidden++)
                 {
-                    float area = ScreenArea(cam, new Vector3(h[k], h[k + 1], h[k + 2]), new Vector3(h[k + 3], h[k + 4], h[k + 5]), new Vector3(h[k + 6], h[k + 7], h[k + 8]), out bool inFront);
-                    // A triangle with its front to the camera would be drawn: leaving it out would show.
-                    if (inFront) Assert.True(area <= 1e-3f, $"pose {poses}: a left-out face turns its front to the camera (area {area})");
+                    float area = ScreenArea(cam, new Vector3(h[k], h[k + 1], h[k + 2]), new Vector3(h[k + 3], h[k + 4], h[k + 5]), new Vector3(h[k + 6], h[k + 7], h[k + 8]), out bool shows);
+                    // A triangle on screen with its front to the camera would be drawn: leaving it out would show.
+                    if (shows) Assert.True(area <= 1e-3f, $"pose {poses}: a left-out face turns its front to the camera (area {area})");
                 }
                 // The kept faces are the ones drawn: some of them face the camera.
                 var d = cell.Data;
@@ -298,29 +301,38 @@ public class DrawListBuilderTests
         Assert.Equal(builder.Statics.HiddenTriangles, hidden);
     }
 
-    [Fact]
-    public void Scenery_merged_again_when_the_camera_leaves_its_reach_keeps_the_faces_it_now_sees()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scenery_merged_again_when_the_camera_leaves_its_reach_or_turns_keeps_the_faces_it_now_sees(bool moved)
     {
         var world = Boot(2).World!;
         var builder = new DrawListBuilder();
         builder.Build(world, Width, Height, 1f / 60f);
         var (_, max) = builder.Statics.Reach;
-        // The camera taken far past the reach and turned back to look at the farm, from the side it never sees.
+        int rebuilds = builder.Statics.Rebuilds;
         var cam = DrawListBuilder.ViewCamera(world)!;
-        foreach (var b in world.Roots)
-            foreach (var c in b.Components)
-                if (c is Behaviour behaviour && b.Transform == cam.Transform) behaviour.Enabled = c is Camera;
-        cam.Transform.Position = new Vector3(0f, 6f, max.Z + 30f);
-        cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.3f, 0f);
+        if (moved)
+        {
+            // Taken far past the reach and turned back to look at the farm, from the side it never sees.
+            cam.Transform.Position = new Vector3(0f, 6f, max.Z + 30f);
+            cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.3f, 0f);
+        }
+        else
+        {
+            // Where it is, turned to look along the ground to the side.
+            cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0.2f, 0f);
+        }
         builder.Build(world, Width, Height, 1f / 60f);
-        Assert.True(builder.Statics.Reach.max.Z >= cam.Transform.Position.Z, "the reach did not grow to hold the camera");
+        Assert.True(builder.Statics.Rebuilds > rebuilds, "the scenery was not merged again");
+        if (moved) Assert.True(builder.Statics.Reach.max.Z >= cam.Transform.Position.Z, "the reach did not grow to hold the camera");
         foreach (var cell in builder.Statics.Batches)
         {
             var h = cell.Hidden;
             for (int k = 0; k + 8 < h.Length; k += 9)
             {
-                float area = ScreenArea(cam, new Vector3(h[k], h[k + 1], h[k + 2]), new Vector3(h[k + 3], h[k + 4], h[k + 5]), new Vector3(h[k + 6], h[k + 7], h[k + 8]), out bool inFront);
-                if (inFront) Assert.True(area <= 1e-3f, $"a left-out face turns its front to the moved camera (area {area})");
+                float area = ScreenArea(cam, new Vector3(h[k], h[k + 1], h[k + 2]), new Vector3(h[k + 3], h[k + 4], h[k + 5]), new Vector3(h[k + 6], h[k + 7], h[k + 8]), out bool shows);
+                if (shows) Assert.True(area <= 1e-3f, $"a left-out face turns its front to the moved camera (area {area})");
             }
         }
     }

@@ -3,11 +3,26 @@ using Sprout.Platform;
 
 namespace Sprout.Desktop.Rendering;
 
-/// <summary>Where the camera of a scene may go: the box the merged scenery keeps only the faces seen from.</summary>
+/// <summary>Where a camera is and where it looks: its forward, and the angle from it to the corners of the view.</summary>
+public readonly record struct ViewPose(Vector3 Position, Vector3 Forward, float HalfDiagonal);
+
+/// <summary>Where the camera of a scene may go and look: the merged scenery keeps only the faces seen from there.</summary>
 public interface ICameraReach
 {
-    /// <summary>The box the camera can reach, now at <paramref name="camera"/>, over scenery spanning this box.</summary>
-    (Vector3 min, Vector3 max) Estimate(Vector3 sceneryMin, Vector3 sceneryMax, Vector3 camera);
+    /// <summary>
+    /// The box the camera can reach, now at <paramref name="view"/>, over scenery spanning this box; also settles
+    /// the directions it may look in from there.
+    /// </summary>
+    (Vector3 min, Vector3 max) Estimate(Vector3 sceneryMin, Vector3 sceneryMax, in ViewPose view);
+
+    /// <summary>Whether the camera still looks as the last estimate allowed.</summary>
+    bool Holds(in ViewPose view);
+
+    /// <summary>
+    /// The part of the reach (<paramref name="reachMin"/>, <paramref name="reachMax"/>) from which anything in the
+    /// box of a cell can be in view, as a box; the whole reach when that cannot be narrowed.
+    /// </summary>
+    (Vector3 min, Vector3 max) CellReach(Vector3 cellMin, Vector3 cellMax, Vector3 reachMin, Vector3 reachMax);
 }
 
 /// <summary>
@@ -23,14 +38,38 @@ public sealed class CameraReach : ICameraReach
     /// <summary>Metres added to every side of the box: camera shake and follow lag.</summary>
     public const float Margin = 2f;
 
+    /// <summary>How far, in degrees, the camera may turn from the directions it was found looking in (shake, glides).</summary>
+    public const float TurnMargin = 6f;
+    /// <summary>Sides of the many-sided cone that stands in, from outside, for the round cone of the view.</summary>
+    private const int ConeSides = 24;
+
     private readonly List<VirtualCamera> _cameras = new();
+    private readonly List<Vector3> _forwards = new();
+    private float _coneAngle;
+    private readonly Vector3[] _edges = new Vector3[ConeSides];
 
-    public World? World { get; set; }
+    private World? _world;
 
-    public (Vector3 min, Vector3 max) Estimate(Vector3 sceneryMin, Vector3 sceneryMax, Vector3 camera)
+    /// <summary>The scene whose cameras are followed; a new one forgets the directions the last one looked in.</summary>
+    public World? World
     {
+        get => _world;
+        set
+        {
+            _world = value;
+            _forwards.Clear();
+            _coneAngle = 0f;
+        }
+    }
+
+    public (Vector3 min, Vector3 max) Estimate(Vector3 sceneryMin, Vector3 sceneryMax, in ViewPose view)
+    {
+        var camera = view.Position;
         var min = camera;
         var max = camera;
+        // The directions seen so far in the scene are kept: the camera may look that way again.
+        AddForward(view.Forward);
+        _coneAngle = MathF.Max(_coneAngle, view.HalfDiagonal + TurnMargin * MathF.PI / 180f);
         var world = World;
         if (world != null)
         {
@@ -40,6 +79,8 @@ public sealed class CameraReach : ICameraReach
             {
                 if (v.Follow == null) Grow(ref min, ref max, v.Transform.Position);
                 else Carried(ref min, ref max, sceneryMin, sceneryMax, v.Follow.Position.Y, v.FollowOffset);
+                if (v.LookAt != null && v.Follow != null && v.LookAt == v.Follow) AddForward(-v.FollowOffset);
+                else AddForward(v.Transform.Forward);
             }
             _cameras.Clear();
             var player = FindTagged(world, PlayerAvatar.PlayerTag);
@@ -51,6 +92,69 @@ public sealed class CameraReach : ICameraReach
         }
         var m = new Vector3(Margin);
         return (min - m, max + m);
+    }
+
+    private void AddForward(Vector3 f)
+    {
+        if (f.LengthSquared() < 1e-12f) return;
+        f = Vector3.Normalize(f);
+        foreach (var known in _forwards)
+            if (Vector3.Dot(known, f) > 0.99999f) return;
+        _forwards.Add(f);
+    }
+
+    public bool Holds(in ViewPose view)
+    {
+        if (_forwards.Count == 0) return false;
+        float best = MathF.PI;
+        foreach (var f in _forwards) best = MathF.Min(best, MathF.Acos(Math.Clamp(Vector3.Dot(f, view.Forward), -1f, 1f)));
+        return best + view.HalfDiagonal <= _coneAngle;
+    }
+
+    public (Vector3 min, Vector3 max) CellReach(Vector3 cellMin, Vector3 cellMax, Vector3 reachMin, Vector3 reachMax)
+    {
+        // Seen from c, a point q of the cell is in view when q - c lies within the cone around a forward. The places
+        // c are then the cell's corners less rays within the cone; between the floor and the ceiling of the reach,
+        // with the cell below it and the cone looking down, their box is the box of where those rays cross the two.
+        if (_forwards.Count == 0 || cellMax.Y >= reachMin.Y) return (reachMin, reachMax);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        // The many-sided cone holds the round one: its edges lie at the angle over cos(pi / sides).
+        float edgeAngle = MathF.Atan(MathF.Tan(_coneAngle) / MathF.Cos(MathF.PI / ConeSides));
+        if (edgeAngle >= MathF.PI / 2f) return (reachMin, reachMax);
+        foreach (var f in _forwards)
+        {
+            if (!Edges(f, edgeAngle)) return (reachMin, reachMax);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var q = new Vector3((corner & 1) == 0 ? cellMin.X : cellMax.X, (corner & 2) == 0 ? cellMin.Y : cellMax.Y, (corner & 4) == 0 ? cellMin.Z : cellMax.Z);
+                foreach (var d in _edges)
+                {
+                    Grow(ref min, ref max, q - d * ((reachMin.Y - q.Y) / -d.Y));
+                    Grow(ref min, ref max, q - d * ((reachMax.Y - q.Y) / -d.Y));
+                }
+            }
+        }
+        min = Vector3.Max(min, reachMin);
+        max = Vector3.Min(max, reachMax);
+        if (min.X > max.X || min.Z > max.Z) return (reachMin, reachMax);
+        return (min, max);
+    }
+
+    /// <summary>The edges of the many-sided cone around <paramref name="f"/>; false when one of them does not look down.</summary>
+    private bool Edges(Vector3 f, float angle)
+    {
+        var side = MathF.Abs(f.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(f, Vector3.UnitY)) : Vector3.UnitX;
+        var up = Vector3.Cross(side, f);
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        for (int i = 0; i < ConeSides; i++)
+        {
+            float a = MathF.Tau * i / ConeSides;
+            var d = f * c + (side * MathF.Cos(a) + up * MathF.Sin(a)) * s;
+            if (d.Y > -1e-3f) return false;
+            _edges[i] = d;
+        }
+        return true;
     }
 
     /// <summary>A camera kept at <paramref name="offset"/> from a target that may stand anywhere over the scenery at height <paramref name="y"/>.</summary>

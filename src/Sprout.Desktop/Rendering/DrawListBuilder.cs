@@ -49,6 +49,7 @@ public sealed class DrawListBuilder
     private Vector3 _sunColor;
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
+    private ViewPose _view;
     /// <summary>Pixels across the screen's height per world unit at depth 1.</summary>
     private float _pixelsAtUnitDepth;
 
@@ -133,7 +134,9 @@ public sealed class DrawListBuilder
         float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
         _frustum.Set(_cameraPosition, cameraRotation, camera.FieldOfView, aspect, near, far);
         _cameraForward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
-        _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        _pixelsAtUnitDepth = height * 0.5f / tanV;
+        _view = new ViewPose(_cameraPosition, _cameraForward, MathF.Atan(tanV * MathF.Sqrt(1f + aspect * aspect)));
         _list.HasCamera = true;
         _list.CameraPosition = _cameraPosition;
         _list.CameraRotation = cameraRotation;
@@ -179,7 +182,7 @@ public sealed class DrawListBuilder
             if (!root.ActiveSelf || root.IsDestroyed) continue;
             Walk(root, Matrix4x4.Identity, isRoot: true);
         }
-        _statics.EndFrame(_cameraPosition, _reach);
+        _statics.EndFrame(_view, _reach);
         _list.Particles.EndFrame();
         _list.OverlayParticles.EndFrame();
     }

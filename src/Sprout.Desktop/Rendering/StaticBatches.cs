@@ -118,16 +118,17 @@ public sealed class StaticBatches
     /// Merges again if this frame's static set, or a material of it, differs from the merged one, or if the camera
     /// at <paramref name="camera"/> has left the box the merged faces were kept for (then all of it, for a new box).
     /// </summary>
-    public void EndFrame(Vector3 camera, ICameraReach reach)
+    public void EndFrame(in ViewPose view, ICameraReach reach)
     {
+        var camera = view.Position;
         bool same = SameAsMerged() & _materials.Unchanged();
-        bool inside = _reachSet && camera.X >= _reachMin.X && camera.Y >= _reachMin.Y && camera.Z >= _reachMin.Z
+        bool inside = _reachSet && reach.Holds(view) && camera.X >= _reachMin.X && camera.Y >= _reachMin.Y && camera.Z >= _reachMin.Z
             && camera.X <= _reachMax.X && camera.Y <= _reachMax.Y && camera.Z <= _reachMax.Z;
         if (same && inside) return;
         if (!inside)
         {
             var (min, max) = SceneryExtent();
-            var (rmin, rmax) = reach.Estimate(min, max, camera);
+            var (rmin, rmax) = reach.Estimate(min, max, view);
             // A box that grows keeps holding every place the camera has been.
             if (_reachSet) { rmin = Vector3.Min(rmin, _reachMin); rmax = Vector3.Max(rmax, _reachMax); }
             _reachMin = rmin;
@@ -135,8 +136,11 @@ public sealed class StaticBatches
             _reachSet = true;
             _allStale = true;
         }
+        _cameraReach = reach;
         Rebuild();
     }
+
+    private ICameraReach? _cameraReach;
 
     /// <summary>The box around the places of this frame's static objects.</summary>
     private (Vector3 min, Vector3 max) SceneryExtent()
@@ -276,7 +280,12 @@ public sealed class StaticBatches
     {
         if (_builder.IsEmpty) return;
         _hidden.Clear();
-        if (DropHidden && _reachSet) _builder.KeepFacing(_reachMin, _reachMax, _hidden);
+        if (DropHidden && _reachSet)
+        {
+            var (cellMin, cellMax) = _builder.Bounds();
+            var (from, to) = _cameraReach!.CellReach(cellMin, cellMax, _reachMin, _reachMax);
+            _builder.KeepFacing(from, to, _hidden);
+        }
         var (min, max) = _builder.Bounds();
         var center = (min + max) * 0.5f;
         float radius = Vector3.Distance(min, max) * 0.5f;
