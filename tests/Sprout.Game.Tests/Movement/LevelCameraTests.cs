@@ -148,4 +148,27 @@ public class HarbourCameraTests
         Assert.True(Turn(MathUtil.Euler(45f, 45f, 0f), bubble.Rotation) < 0.01f);
         Assert.True(Vector3.Dot(bubble.Forward, cam.Transform.Forward) > 0.9999f);
     }
+
+    [Fact]
+    public void A_chest_opening_in_the_harbour_shakes_the_gliding_camera_which_then_settles_on_its_view()
+    {
+        var l = new ShippedLevel(Harbour);
+        var cam = l.Camera;
+        var normal = l.At("World/CameraRig/Normal").Transform;
+        var facing = MathUtil.Euler(45f, 45f, 0f);
+        l.PlacePlayer(l.At("Spots/SpotChestA").Transform.Position);
+        var show = l.At("Market/ChestA/Show").GetComponent<Sprout.Game.Chest.OpenChestAnim>()!;
+        double maxTurn = 0;
+        for (int i = 0; i < 240 && maxTurn < 1; i++)
+        {
+            l.Frames(1);
+            if (show.Enabled) maxTurn = Math.Max(maxTurn, Turn(facing, cam.Transform.Rotation));
+        }
+        Assert.True(show.Enabled, "the chest opened");
+        Assert.True(maxTurn >= 1, $"the camera turned {maxTurn:0.###} degrees at most under the shake");
+
+        l.Run(3f);
+        Assert.True(Turn(facing, cam.Transform.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.01f);
+    }
 }
