@@ -134,12 +134,13 @@ public class HarbourCameraTests
         var l = new ShippedLevel(Harbour);
         var cam = l.Camera;
         var normal = l.At("World/CameraRig/Normal").Transform;
+        var start = l.Player.Transform.Position;
         l.Stick(0f, 1f);
         l.Run(1.5f);
         l.Release();
         l.Run(1.5f);
         var p = l.Player.Transform.Position;
-        Assert.True(p.X > 2f && p.Z > -38f, $"the player walked up the screen to {p}");
+        Assert.True(p.X > start.X + 2f && p.Z > start.Z + 2f, $"the player walked up the screen from {start} to {p}");
         Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.05f);
         Assert.Equal(12.73f, cam.Transform.Position.Y, 2);
 
