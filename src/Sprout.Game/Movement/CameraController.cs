@@ -20,7 +20,8 @@ public sealed class CameraController : Behaviour
         if (currentView == null) return;
         float t = MathUtil.Clamp01(World.Time.DeltaTime * transitionSpeed);
         var current = Transform.Position;
-        Transform.Position = current + (currentView.Position - current) * t;
+        // After where the viewpoint is drawn: a rig that follows the player in the physics step glides between steps.
+        Transform.Position = current + (currentView.DrawnPosition - current) * t;
     }
 
     public void ZoomIn()

@@ -8,7 +8,8 @@ namespace Sprout.Platform;
 /// camera's noise. With no live virtual camera the camera keeps the pose that its own behaviours give it (a camera
 /// that follows the player or glides between viewpoints), and a <see cref="CameraNoise"/> on the camera's own object
 /// sways it for the frame: the sway is taken off again before the next frame's updates, so whatever moves the camera
-/// never works from a shaken pose.
+/// never works from a shaken pose. A camera that its own behaviour moves in the physics step is swayed about where it
+/// is drawn between its steps (<see cref="Transform.GetDrawnLocal"/>), so a shake does not bring back the steps.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class CameraBrain : Behaviour
     public VirtualCamera? Live { get; private set; }
 
     private bool _swayed;
+    /// <summary>The camera's own local pose under the sway, put back exactly before the next frame's updates.</summary>
     private Vector3 _steadyPosition;
     private Quaternion _steadyRotation;
 
@@ -54,8 +56,7 @@ public sealed class CameraBrain : Behaviour
     {
         if (!_swayed) return;
         _swayed = false;
-        Transform.Position = _steadyPosition;
-        Transform.Rotation = _steadyRotation;
+        Transform.SetLocalPoseExactly(_steadyPosition, _steadyRotation);
     }
 
     /// <summary>Sways a camera that no virtual camera drives by the noise on its own object, for this frame only.</summary>
@@ -63,11 +64,21 @@ public sealed class CameraBrain : Behaviour
     {
         if (SceneObject.GetComponent<CameraNoise>() is not { IsActiveAndEnabled: true } noise) return;
         if (noise.PositionOffset == Vector3.Zero && noise.RotationOffset == Quaternion.Identity) return;
-        _steadyPosition = Transform.Position;
-        _steadyRotation = Transform.Rotation;
+        _steadyPosition = Transform.LocalPosition;
+        _steadyRotation = Transform.LocalRotation;
         _swayed = true;
-        Transform.Position = _steadyPosition + Vector3.Transform(noise.PositionOffset, _steadyRotation);
-        Transform.Rotation = Quaternion.Normalize(_steadyRotation * noise.RotationOffset);
+        // A camera its own behaviour moves in the physics step is drawn between its steps: the sway goes on top of
+        // that, and is written outside the step, so the camera is drawn as it is left here.
+        Vector3 position;
+        Quaternion rotation;
+        if (Transform.Parent == null) Transform.GetDrawnLocal(out position, out rotation);
+        else
+        {
+            position = Transform.Position;
+            rotation = Transform.Rotation;
+        }
+        Transform.Position = position + Vector3.Transform(noise.PositionOffset, rotation);
+        Transform.Rotation = Quaternion.Normalize(rotation * noise.RotationOffset);
     }
 
     /// <summary>The live virtual camera of the highest priority, or null.</summary>

@@ -72,6 +72,13 @@ public class Transform
     /// <summary>Forgets the step's move: the transform is drawn as it stands (it changed parent, say).</summary>
     internal void ForgetStepMove() => _stepMoved = -1;
 
+    /// <summary>Puts back a local pose read earlier, bit for bit (the rotation is not normalised again).</summary>
+    internal void SetLocalPoseExactly(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = position;
+        _localRotation = rotation;
+    }
+
     /// <summary>
     /// The local pose to draw this frame: for what the world's last physics step moved, and nothing has moved since,
     /// the pose before it plus (the pose after it - the pose before it) x the time since the step / the step;

@@ -166,7 +166,7 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>The enabled button on the hit element or its nearest ancestor that has one.</summary>
-    private static Button? ButtonFor(SceneObject? hit)
+    internal static Button? ButtonFor(SceneObject? hit)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<Button>() is { Enabled: true } b) return b;

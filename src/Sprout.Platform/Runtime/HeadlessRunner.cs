@@ -4,7 +4,8 @@ namespace Sprout.Platform;
 /// Runs the game without a window on stepped time (1/fps seconds a frame): boots the scene of the options' level
 /// (else the boot scene, as a launch does), sets the screen size and the safe area they give, then plays their
 /// script, or without one runs <c>framesWithoutScript</c> frames. Returns the exit code: 0 when the run ends, 1 when
-/// a check fails or a scene cannot be built, 2 when the script is malformed or unreadable.
+/// a check fails or a scene cannot be built, 2 when the script is malformed or unreadable or the level asked for is
+/// not in the build list (as the window refuses it, rather than playing another level in its place).
 /// </summary>
 public static class HeadlessRunner
 {
@@ -18,6 +19,12 @@ public static class HeadlessRunner
             services.Screen.Height = h;
         }
         if (options.SafeArea is { } area) services.Screen.SafeArea = area;
+
+        if (options.Level is int level && !runtime.HasScene(level))
+        {
+            output.WriteLine($"sprout: there is no level {level}; the build list has {runtime.SceneCount} scene(s) (0 to {runtime.SceneCount - 1})");
+            return ScriptExit.Malformed;
+        }
 
         try
         {

@@ -14,7 +14,7 @@ namespace Sprout.Platform;
 /// stick H V S                  hold the stick at (H, V) for S seconds, then release it
 /// goto TARGET [S] [nearest]    steer the avatar to the target (within 0.25 horizontally); fail after S seconds
 ///                              (30), or when it gets no closer (0.01 in 1 s) unless "nearest" lets it stop there
-/// click BUTTON                 press a button as a tap does (an object name or path, a class, or Class.Method)
+/// click BUTTON                 press a button as a tap does, where it shows (an object name or path, a class, or Class.Method)
 /// call Class.Method            call an operation of the game on its first active instance (none fails)
 /// set KEY N                    store N in the settings
 /// set Class.field VALUE        set a number, bool or text field of the first active instance
@@ -263,10 +263,60 @@ public sealed class ScriptRunner
             throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' is not active, so it cannot be pressed");
         if (!button.Interactable)
             throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' is not interactable, so it cannot be pressed");
-        // As a tap does, the press selects the button before its listeners run.
-        world.Interface.Selected = button.SceneObject;
-        try { button.Click(); }
+        // A tap lands on a point of the screen: the button must show there, on top. The press selects the button
+        // before its listeners run, as a player's does.
+        var at = TapPoint(world, button, out string why);
+        if (at == null)
+            throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' cannot be tapped: {why}");
+        bool clicked;
+        try { clicked = world.Interface.ClickAt(at.Value); }
         catch (Exception e) { throw GameFailure($"pressing '{button.SceneObject.Path}'", e); }
+        if (!clicked)
+            throw ScriptFailure.Failed($"the button '{button.SceneObject.Path}' did not take the tap");
+    }
+
+    /// <summary>Where on the screen a tap reaches the button, trying its middle and then four points around it.</summary>
+    private static readonly Vector2[] TapSpots =
+    {
+        new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f),
+    };
+
+    /// <summary>
+    /// A screen point where a tap reaches <paramref name="button"/>: on the screen, and where the topmost element
+    /// that catches presses is the button or lies under it. Null when there is none, with the reason.
+    /// </summary>
+    internal static Vector2? TapPoint(World world, Button button, out string why)
+    {
+        var rt = button.SceneObject.RectTransform;
+        if (rt == null)
+        {
+            why = "it is not on the interface";
+            return null;
+        }
+        var rect = rt.LocalRect;
+        var m = rt.LocalToWorld;
+        if (!(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) > 1e-12f) || !(rect.Width > 0f) || !(rect.Height > 0f))
+        {
+            why = "it has no size on the screen (closed or scaled to nothing)";
+            return null;
+        }
+        float w = world.Screen.Width, h = world.Screen.Height;
+        SceneObject? cover = null;
+        bool onScreen = false;
+        foreach (var spot in TapSpots)
+        {
+            var p = Vector3.Transform(new Vector3(rect.X + rect.Width * spot.X, rect.Y + rect.Height * spot.Y, 0f), m);
+            var point = new Vector2(p.X, p.Y);
+            if (!(point.X >= 0f && point.X <= w && point.Y >= 0f && point.Y <= h)) continue;
+            onScreen = true;
+            var hit = world.Interface.HitTest(point);
+            if (InterfaceSystem.ButtonFor(hit) == button) { why = ""; return point; }
+            cover ??= hit;
+        }
+        why = !onScreen ? "it lies off the screen"
+            : cover != null ? $"'{cover.Path}' covers it"
+            : "it does not catch presses where it shows (hidden or faded out)";
+        return null;
     }
 
     /// <summary>Game code that threw under a script's command fails the run with what it threw.</summary>

@@ -134,12 +134,13 @@ public class HarbourCameraTests
         var l = new ShippedLevel(Harbour);
         var cam = l.Camera;
         var normal = l.At("World/CameraRig/Normal").Transform;
+        var start = l.Player.Transform.Position;
         l.Stick(0f, 1f);
         l.Run(1.5f);
         l.Release();
         l.Run(1.5f);
         var p = l.Player.Transform.Position;
-        Assert.True(p.X > 2f && p.Z > -38f, $"the player walked up the screen to {p}");
+        Assert.True(p.X > start.X + 2f && p.Z > start.Z + 2f, $"the player walked up the screen from {start} to {p}");
         Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.05f);
         Assert.Equal(12.73f, cam.Transform.Position.Y, 2);
 
@@ -147,5 +148,28 @@ public class HarbourCameraTests
         var bubble = l.At("Market/Sailor/BubbleHolder").Transform;
         Assert.True(Turn(MathUtil.Euler(45f, 45f, 0f), bubble.Rotation) < 0.01f);
         Assert.True(Vector3.Dot(bubble.Forward, cam.Transform.Forward) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_chest_opening_in_the_harbour_shakes_the_gliding_camera_which_then_settles_on_its_view()
+    {
+        var l = new ShippedLevel(Harbour);
+        var cam = l.Camera;
+        var normal = l.At("World/CameraRig/Normal").Transform;
+        var facing = MathUtil.Euler(45f, 45f, 0f);
+        l.PlacePlayer(l.At("Spots/SpotChestA").Transform.Position);
+        var show = l.At("Market/ChestA/Show").GetComponent<Sprout.Game.Chest.OpenChestAnim>()!;
+        double maxTurn = 0;
+        for (int i = 0; i < 240 && maxTurn < 1; i++)
+        {
+            l.Frames(1);
+            if (show.Enabled) maxTurn = Math.Max(maxTurn, Turn(facing, cam.Transform.Rotation));
+        }
+        Assert.True(show.Enabled, "the chest opened");
+        Assert.True(maxTurn >= 1, $"the camera turned {maxTurn:0.###} degrees at most under the shake");
+
+        l.Run(3f);
+        Assert.True(Turn(facing, cam.Transform.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(normal.Position, cam.Transform.Position) < 0.01f);
     }
 }

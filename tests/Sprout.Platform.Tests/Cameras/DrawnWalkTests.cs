@@ -123,6 +123,34 @@ public class DrawnWalkTests
         Assert.Equal(-17.5f + 0.08f * 48 / 4, s.Camera.Transform.Position.Z, 3); // the game's camera keeps to the steps
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Shake")] // a chest shakes the camera while it slides
+    public void A_camera_moved_in_the_physics_step_is_drawn_between_its_steps_swayed_on_top(string? profile)
+    {
+        var w = new World(new GameServices { RethrowHandlerErrors = true });
+        var o = w.CreateObject("Main Camera");
+        o.Tag = "MainCamera";
+        o.Transform.Position = new Vector3(0, 10, -8);
+        o.Transform.Rotation = MathUtil.Euler(40f, 0f, 0f);
+        o.AddComponent<Camera>();
+        o.AddComponent<CameraBrain>();
+        var noise = o.AddComponent<CameraNoise>();
+        noise.Profile = profile;
+        o.AddComponent<StepSlider>();
+        for (int frame = 0; frame < 24; frame++)
+        {
+            w.Step(Frame);
+            float steps = MathF.Floor((frame + 1) / 4f + 1e-4f);
+            float drawnZ = -8f + 0.08f * (steps - 1f + w.StepFraction); // one step behind, the share of the next on top
+            if (steps < 1f) drawnZ = -8f;
+            var expected = new Vector3(0, 10, drawnZ) + Vector3.Transform(noise.PositionOffset, MathUtil.Euler(40f, 0f, 0f));
+            o.Transform.GetDrawnLocal(out var drawn, out _);
+            Assert.True(Vector3.Distance(expected, drawn) < 1e-4f, $"frame {frame}: drawn at {drawn}, wanted {expected}");
+            if (profile != null && frame > 0) Assert.NotEqual(Vector3.Zero, noise.PositionOffset);
+        }
+    }
+
     [Fact]
     public void Frames_of_the_walk_and_their_drawn_poses_allocate_nothing()
     {

@@ -64,6 +64,18 @@ public sealed class HeadlessRunnerTests : IDisposable
         Assert.Contains(missing + ": cannot read the script", _output.ToString());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_outside_the_build_list_is_exit_2_and_plays_nothing(bool withScript)
+    {
+        int count = _f.Runtime.SceneCount;
+        var options = new GameOptions { Level = count, Script = withScript ? Script("level 2\nwait 1") : null };
+        Assert.Equal(2, Run(options, 5));
+        Assert.Contains($"there is no level {count}; the build list has {count} scene(s) (0 to {count - 1})", _output.ToString());
+        Assert.Null(_f.Runtime.World);
+    }
+
     [Fact]
     public void A_scene_that_cannot_be_built_is_exit_1_with_the_reason()
     {

@@ -160,6 +160,54 @@ public sealed class ScriptCommandTests
         Assert.Equal(0, _f.Counter.Clicks);
     }
 
+    // A tap lands where the button shows: a closed panel's button, one under another element, one off the screen
+    // and one faded out cannot be tapped, so a script cannot press them either.
+    [Theory]
+    [InlineData("closed", "has no size on the screen")]
+    [InlineData("covered", "'HUD/Cover' covers it")]
+    [InlineData("away", "lies off the screen")]
+    [InlineData("faded", "does not catch presses where it shows")]
+    public void Click_fails_on_a_button_a_tap_cannot_reach(string how, string message)
+    {
+        _f.Runtime.Boot(2);
+        var add = _f.World.FindByName("AddButton")!;
+        switch (how)
+        {
+            case "closed":
+                add.Transform.LocalScale = Vector3.Zero;
+                break;
+            case "covered":
+                var cover = _f.World.CreateObject("Cover", _f.World.FindByName("HUD")!.Transform, rectTransform: true);
+                cover.RectTransform!.AnchoredPosition = new Vector2(-300, 0);
+                cover.RectTransform.SizeDelta = new Vector2(300, 300);
+                cover.AddComponent<Image>();
+                break;
+            case "away":
+                add.RectTransform!.AnchoredPosition = new Vector2(0, -2000);
+                break;
+            case "faded":
+                add.AddComponent<FadeGroup>().Alpha = 0f;
+                break;
+        }
+        Assert.Equal(1, _f.Run("click AddButton", boot: -1));
+        Assert.Contains("test.play:1: click AddButton", _f.Text);
+        Assert.Contains("cannot be tapped: ", _f.Text);
+        Assert.Contains(message, _f.Text);
+        Assert.Equal(0, _f.Counter.Clicks);
+    }
+
+    [Fact]
+    public void Click_reaches_a_button_whose_middle_is_covered_where_it_still_shows()
+    {
+        _f.Runtime.Boot(2);
+        var cover = _f.World.CreateObject("Badge", _f.World.FindByName("HUD")!.Transform, rectTransform: true);
+        cover.RectTransform!.AnchoredPosition = new Vector2(-300, 0);
+        cover.RectTransform.SizeDelta = new Vector2(20, 20);
+        cover.AddComponent<Image>();
+        Assert.Equal(0, _f.Run("click AddButton\nexpect Counter.coins == 110", boot: -1));
+        Assert.Equal(1, _f.Counter.Clicks);
+    }
+
     [Fact]
     public void Call_runs_an_operation_of_the_game()
     {

@@ -153,16 +153,20 @@ public sealed class ScriptFixture
         var hidden = w.CreateObject("Hidden Thing");
         hidden.SetActive(false);
 
+        // The HUD is a canvas and its buttons stand side by side, so a scripted tap lands on each where it shows.
         var hud = w.CreateObject("HUD", rectTransform: true);
+        hud.AddComponent<Canvas>();
         var counterObject = w.CreateObject("Counter", hud.Transform);
         var counter = counterObject.AddComponent<Counter>();
         counter.home = hud;
 
         var add = w.CreateObject("AddButton", hud.Transform, rectTransform: true);
+        add.RectTransform!.AnchoredPosition = new Vector2(-300, 0);
         add.AddComponent<Image>();
         add.AddComponent<Button>().AddListener(counter.AddCoin, "Counter.AddCoin");
 
         var locked = w.CreateObject("Locked", hud.Transform, rectTransform: true);
+        locked.RectTransform!.AnchoredPosition = new Vector2(-150, 0);
         var lockedButton = locked.AddComponent<Button>();
         lockedButton.Interactable = false;
         lockedButton.AddListener(counter.AddCoin, "Counter.Locked");
@@ -172,10 +176,12 @@ public sealed class ScriptFixture
         off.SetActive(false);
 
         var shop = w.CreateObject("Shop", hud.Transform, rectTransform: true);
+        shop.RectTransform!.AnchoredPosition = new Vector2(150, 0);
         shop.AddComponent<ShopPanel>();
         shop.AddComponent<Button>().AddListener(counter.AddCoin, "ShopPanel.Buy");
 
         var label = w.CreateObject("Label", hud.Transform, rectTransform: true);
+        label.RectTransform!.AnchoredPosition = new Vector2(300, 0);
         label.AddComponent<Text>().SetText("100");
     }
 }
