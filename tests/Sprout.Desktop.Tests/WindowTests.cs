@@ -28,6 +28,33 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_faces_left_out_of_the_scenery_change_no_pixel_after_a_walk()
+    {
+        foreach (int level in new[] { 2, 4 }) SamePictureWithAllFaces(level);
+    }
+
+    private void SamePictureWithAllFaces(int level)
+    {
+        // Up the level, then across it: the follow camera goes where the player takes it.
+        var script = ScriptFile("stick 0 1 1.2\nstick 1 0 0.8\nstick -0.7 -0.7 0.6\n");
+        PngImage Shot(string name, bool allFaces)
+        {
+            var file = _temp.File(name);
+            var r = HostProcess.Run(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--script", script, "--screenshot", file, "--frames", "2" },
+                withScreen: true, psi => { if (allFaces) psi.Environment[Rendering.SceneRenderer.AllFacesVariable] = "1"; });
+            Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
+            return PngImage.Read(file);
+        }
+        var kept = Shot($"kept{level}.png", allFaces: false);
+        var all = Shot($"all{level}.png", allFaces: true);
+        int differ = 0;
+        for (int y = 0; y < kept.Height; y++)
+            for (int x = 0; x < kept.Width; x++)
+                if (kept.Rgb(x, y) != all.Rgb(x, y)) differ++;
+        Assert.True(differ == 0, $"level {level}: {differ} pixels differ with every face kept");
+    }
+
+    [WindowFact]
     public void The_first_scene_renders_a_lit_coloured_picture_of_the_window_size()
     {
         var png = Screenshot("shot.png", "--frames", "20");

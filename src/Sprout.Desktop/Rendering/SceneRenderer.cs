@@ -32,7 +32,12 @@ public sealed class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Program;
         Recording = new DrawRecording(_shader);
+        // SPROUT_ALL_FACES=1 merges every face of the scenery, to compare the picture with the faces left out.
+        _builder.Statics.DropHidden = Environment.GetEnvironmentVariable(AllFacesVariable) != "1";
     }
+
+    /// <summary>The environment variable that, set to 1, keeps the faces no camera sees in the merged scenery.</summary>
+    public const string AllFacesVariable = "SPROUT_ALL_FACES";
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => _stats;
