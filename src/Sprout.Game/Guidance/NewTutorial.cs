@@ -1,6 +1,7 @@
 using Sprout.Game.Farming;
 using Sprout.Game.Market;
 using Sprout.Platform;
+using Sprout.Game.Shared;
 
 namespace Sprout.Game.Guidance;
 
@@ -127,19 +128,19 @@ public sealed class NewTutorial : Behaviour
             isSellPanellUp = true;
             stage++;
         }
-        if (FirstSlotCount() == 0 && isBuyCeed && !isPutCeed && isTimerComplete)
+        if (Held(ItemCodes.TomatoSeeds) == 0 && isBuyCeed && !isPutCeed && isTimerComplete)
         {
             isPutCeed = true;
             stage++;
         }
-        if (FirstSlotCount() == 3 && isBuyCeed && !isPutCeed) isTimerOn = true;
+        if (Held(ItemCodes.TomatoSeeds) == 3 && isBuyCeed && !isPutCeed) isTimerOn = true;
         if (isTimerOn)
         {
             moveToScreen?.SetActive(false);
             timer -= dt;
             if (timer < 0f) isTimerComplete = true;
         }
-        if (FirstSlotCount() == 4 && isPutCeed && !isTomatoPick)
+        if (Held(ItemCodes.Tomatoes) == 4 && isPutCeed && !isTomatoPick)
         {
             isTomatoPick = true;
             stage++;
@@ -196,12 +197,22 @@ public sealed class NewTutorial : Behaviour
     private static bool IsUp(SceneObject? panel) =>
         panel != null && !panel.IsDestroyed && panel.Transform.LocalScale.X == 1f;
 
-    /// <summary>The count in the first slot of the counted inventory, or -1 when the level has none.</summary>
-    private int FirstSlotCount()
+    /// <summary>
+    /// How many items of <paramref name="code"/> the counted inventory holds over all its slots, or -1 when the
+    /// level has none. On the guided road the tutorial's seeds and then its tomatoes are all in the first slot; a
+    /// player who picks a ripe bed before the last seed is sown puts the first tomato in another slot, and counting
+    /// only the first slot would then wait for a harvest that never comes (or take four apples for tomatoes).
+    /// </summary>
+    private int Held(int code)
     {
         var inventory = World.Find<InventoryController>();
-        var counts = inventory?.inventoryCol;
-        return counts == null || counts.Length == 0 ? -1 : counts[0];
+        if (inventory == null) return -1;
+        var types = inventory.inventory;
+        var counts = inventory.inventoryCol;
+        int held = 0;
+        for (int i = 0; i < types.Length && i < counts.Length; i++)
+            if (types[i] == code) held += counts[i];
+        return held;
     }
 
     private void ShowPopup(int index) => Popup(index)?.SetActive(true);

@@ -94,7 +94,17 @@ internal sealed class TutorialLevel
 
     public World W => F.W;
     public int Stage => Tutorial.stage;
-    public int FirstCount { get => F.Counts[0]; set => F.Counts[0] = value; }
+    public int FirstCount => F.Counts[0];
+    /// <summary>The first slot holds this many of the tutorial's tomato seeds (none: the slot is empty).</summary>
+    public int Seeds { set => Hold(ItemCodes.TomatoSeeds, value); }
+    /// <summary>The first slot holds this many tomatoes.</summary>
+    public int Tomatoes { set => Hold(ItemCodes.Tomatoes, value); }
+
+    private void Hold(int code, int count)
+    {
+        F.Slots[0] = count > 0 ? code : ItemCodes.Empty;
+        F.Counts[0] = count;
+    }
     public bool PointerShown => MoveToScreen.ActiveSelf;
     public SceneObject? PointerTarget => Pointer.target;
     public Transform? ItemParent => ItemPanel.Transform.Parent;
@@ -116,9 +126,9 @@ internal sealed class TutorialLevel
     public void PlantAll()
     {
         for (int i = 0; i < 4; i++) { Tutorial.BuyCeeds(); Frame(); }
-        FirstCount = 3;
+        Seeds = 3;
         Frame();
-        FirstCount = 0;
+        Seeds = 0;
         Seconds(11.1f);
     }
 
@@ -317,7 +327,7 @@ public class TutorialTests
 
         t.PlantAll();
         Assert.Equal(12, t.Stage);                          // the fourth seed press and the planting
-        t.FirstCount = 4;
+        t.Tomatoes = 4;
         t.Frame();
         Assert.Equal(13, t.Stage);                          // the harvest
         t.Frame();
@@ -447,9 +457,9 @@ public class TutorialTests
         t.Frame();
         for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
         t.Frame();
-        t.FirstCount = 2;                                   // from 4 straight to 2 between two frames
+        t.Seeds = 2;                                   // from 4 straight to 2 between two frames
         t.Frame();
-        t.FirstCount = 0;
+        t.Seeds = 0;
         t.Seconds(20f);
         Assert.False(t.Tutorial.IsTimerOn);
         Assert.False(t.Tutorial.IsTimerComplete);
@@ -466,7 +476,7 @@ public class TutorialTests
         for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
         t.Frame();
         Assert.True(t.PointerShown && t.Shown(4));
-        t.FirstCount = 3;
+        t.Seeds = 3;
         t.Frame();
         Assert.True(t.Tutorial.IsTimerOn);
         t.Popups[4].SetActive(false);
@@ -483,9 +493,51 @@ public class TutorialTests
         t.Seconds(6.2f);
         Assert.True(t.Tutorial.IsTimerComplete);
         Assert.Equal(4, t.Stage);                           // the first slot still holds 3 seeds
-        t.FirstCount = 0;
+        t.Seeds = 0;
         t.Frame();
         Assert.Equal(5, t.Stage);
+    }
+
+    public static TheoryData<string> EarlyPicks => new() { "tomato picked before the last seed is sown", "apples in the first slot" };
+
+    /// <summary>
+    /// The harvest is the tutorial's four tomatoes wherever they lie: a bed picked before the last seed is sown puts
+    /// the first tomato beside the seeds, and the first slot ends empty; four apples in the first slot are no harvest.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EarlyPicks))]
+    public void The_harvest_counts_the_tomatoes_in_whichever_slot_they_lie(string road)
+    {
+        var t = new TutorialLevel(coins: 1000);
+        t.Tutorial.stage = 3;
+        t.Frame();
+        for (int i = 0; i < 4; i++) { t.Tutorial.BuyCeeds(); t.Frame(); }
+        Assert.Equal(4, t.Stage);
+        var inv = t.F.Inventory;
+        for (int i = 0; i < 3; i++) { inv.Ceed(); t.Frame(); }
+        if (road == "apples in the first slot")
+        {
+            inv.Ceed();
+            t.Seconds(11.1f);
+            Assert.Equal(5, t.Stage);
+            for (int i = 0; i < 4; i++) Assert.True(inv.PickPlant(ItemCodes.Apples, Vector3.Zero));
+            t.Frame();
+            Assert.Equal((ItemCodes.Apples, 4), (t.F.Slots[0], t.FirstCount));
+            Assert.Equal(5, t.Stage);                       // apples are not the tutorial's harvest
+            for (int i = 0; i < 4; i++) Assert.True(inv.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));
+        }
+        else
+        {
+            Assert.True(inv.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));   // beside the last seed
+            inv.Ceed();
+            t.Seconds(11.1f);
+            Assert.Equal(5, t.Stage);
+            Assert.Equal(0, t.FirstCount);
+            for (int i = 0; i < 3; i++) Assert.True(inv.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));
+        }
+        t.Frame();
+        Assert.Equal(6, t.Stage);
+        Assert.Same(t.SellTarget, t.PointerTarget);
     }
 
     [Fact]
@@ -496,7 +548,7 @@ public class TutorialTests
         t.PlantAll();
         Assert.Equal(5, t.Stage);
         Assert.True(t.Tutorial.IsTimerOn);                  // still running through stage 5
-        t.FirstCount = 4;
+        t.Tomatoes = 4;
         t.Frame();
         Assert.Equal(6, t.Stage);
         Assert.False(t.Tutorial.IsTimerOn);
@@ -529,7 +581,7 @@ public class TutorialTests
         t.Tutorial.stage = 3;
         t.Frame();
         for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
-        t.FirstCount = 3;
+        t.Seeds = 3;
         t.Frame(10);
         long planting = Allocations.Least(() => t.Frame(60));
         Assert.True(t.Tutorial.IsTimerOn);
