@@ -2,6 +2,7 @@ using System.Numerics;
 using Sprout.Desktop.Rendering;
 using Sprout.Game;
 using Sprout.Platform;
+using Sprout.TestSupport;
 
 namespace Sprout.Desktop.Tests;
 
@@ -14,7 +15,8 @@ public class DrawListBuilderTests
     public static TheoryData<int> Levels()
     {
         var levels = new TheoryData<int>();
-        for (int i = 2; i < GameSetup.CreateLibrary().SceneCount; i++) levels.Add(i);
+        int count = GameSetup.CreateLibrary().SceneCount;
+        for (int i = 2; i < count; i++) levels.Add(i);
         return levels;
     }
 
@@ -383,13 +385,9 @@ public class DrawListBuilderTests
         var world = Boot(level).World!;
         var builder = new DrawListBuilder();
         for (int i = 0; i < 5; i++) builder.Build(world, Width, Height, 1f / 60f);
-        long least = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++) builder.Build(world, Width, Height, 1f / 60f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 }
