@@ -207,12 +207,8 @@ public sealed class RenderBenchmark
     private double FloorFrames(FloorReplay floor, int frames)
     {
         var world = _runtime.World;
-        var cam = world == null ? null : SceneRenderer.ViewCamera(world);
-        if (cam == null) return 0;
-        var t = cam.Transform;
-        var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
-        var bg = RaylibColors.ToRaylib(cam.Background);
-        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
+        if (!HeldView.TryOf(world, out var held)) return 0;
+        var (rcam, bg, near, far) = held;
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
@@ -234,12 +230,8 @@ public sealed class RenderBenchmark
     private double ReplayFrames(BareReplay bare, int frames)
     {
         var world = _runtime.World;
-        var cam = world == null ? null : SceneRenderer.ViewCamera(world);
-        if (cam == null) return 0;
-        var t = cam.Transform;
-        var rcam = CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView);
-        var bg = RaylibColors.ToRaylib(cam.Background);
-        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
+        if (!HeldView.TryOf(world, out var held)) return 0;
+        var (rcam, bg, near, far) = held;
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
@@ -261,5 +253,24 @@ public sealed class RenderBenchmark
             Raylib.EndDrawing();
         }
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+}
+
+/// <summary>
+/// The view camera of a scene as the bare rounds hold it: the Raylib camera, the background and the clip planes,
+/// read once and kept for the round, so the bare draws cost nothing beside the draws themselves.
+/// </summary>
+internal readonly record struct HeldView(Camera3D Camera, Raylib_cs.Color Background, float Near, float Far)
+{
+    public static bool TryOf(World? world, out HeldView view)
+    {
+        view = default;
+        var cam = world == null ? null : SceneRenderer.ViewCamera(world);
+        if (cam == null) return false;
+        var t = cam.Transform;
+        float near = MathF.Max(0.01f, cam.NearClip);
+        view = new HeldView(CameraMapping.ToRaylib(t.Position, t.Rotation, cam.FieldOfView),
+            RaylibColors.ToRaylib(cam.Background), near, MathF.Max(near + 0.1f, cam.FarClip));
+        return true;
     }
 }
