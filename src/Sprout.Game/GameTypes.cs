@@ -55,7 +55,8 @@ public static class GameTypes
          .Register<BedParrentController>().Register<TreeController>().Register<TractorBuy>();
         r.RegisterOperation<BedParrentController>("BuyButton", c => c.BuyButton())
          .RegisterOperation<TreeController>("BuyButton", c => c.BuyButton())
-         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton());
+         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton())
+         .RegisterOperation<InventoryController>("TapCell", c => c.TapCell());
 
         // Guidance
         r.Register<ArrowController>().Register<ArrowController1>().Register<ArrowAnimate>()
