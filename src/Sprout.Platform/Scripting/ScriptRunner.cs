@@ -113,6 +113,11 @@ public sealed class ScriptRunner
     public int RunFile(string path)
     {
         string text;
+        if (FileKind.NotRegular(path) is { } kind)
+        {
+            _output.WriteLine($"{path}: cannot read the script: it is {kind}, not a regular file");
+            return ScriptExit.Malformed;
+        }
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -24,6 +24,8 @@ public static class StateDump
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // A named pipe would hold the game until something reads it.
+        if (FileKind.NotRegular(path, allowDevice: true) is { } kind) throw new IOException($"{path} is {kind}, not a regular file");
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         Write(stream, world, services);
     }
