@@ -72,6 +72,24 @@ public class PourBucketTests
     }
 
     [Fact]
+    public void Driving_the_tractor_the_water_splashes_at_the_tractor()
+    {
+        var (level, inv) = SeedsAndTwoBuckets();
+        var tractor = level.At("Farm/Tractor");
+        tractor.Transform.Position = new Vector3(2f, 0f, 4f);
+        tractor.SetActive(true); // as the tractor's purchase does: it takes the farmer's place
+        level.Player.SetActive(false);
+        level.Frames(1);
+
+        Tap(level, 2);
+
+        Assert.Equal(0, inv.inventory[2]);
+        var splash = level.World.FindByName("PourFX");
+        Assert.NotNull(splash);
+        Assert.True(Vector3.Distance(tractor.Transform.Position, splash!.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
     public void The_freed_slot_takes_the_next_bucket_from_the_well()
     {
         var (level, inv) = SeedsAndTwoBuckets();
