@@ -11,8 +11,8 @@ namespace Sprout.Game.Farming;
 /// The farm's counted inventory: two to four slots, each an item type and a count, shown in interface cells as
 /// the item's sprite and a number. Adding fills the lowest fitting slot, taking drains the highest matching one.
 /// Items that come from a place in the world fly into their cell as an icon and show there when it arrives.
-/// A bucket cannot be put down anywhere, so tapping a cell that shows one pours it out where the farmer (or the
-/// tractor) stands, freeing the slot for the harvest.
+/// A bucket cannot be put down anywhere, so tapping a cell that shows one (<see cref="InventoryCell"/>) pours it
+/// out where the farmer (or the tractor) stands, freeing the slot for the harvest.
 /// </summary>
 public sealed class InventoryController : Behaviour, ICountedInventory
 {
@@ -129,18 +129,6 @@ public sealed class InventoryController : Behaviour, ICountedInventory
             return true;
         }
         return false;
-    }
-
-    /// <summary>
-    /// The click of a cell's button: the cell is read from the interface element the press selected, as every
-    /// cell's button calls this one operation. A cell that shows a bucket pours it out; any other tap does nothing.
-    /// </summary>
-    public void TapCell()
-    {
-        var pressed = World.Interface.Selected;
-        if (pressed == null) return;
-        int slot = cells.IndexOf(pressed);
-        if (slot >= 0) PourBucket(slot);
     }
 
     /// <summary>

@@ -104,6 +104,15 @@ public class PourBucketTests
     }
 
     [Fact]
+    public void A_cell_clicked_without_a_press_pours_its_own_bucket_not_the_last_pressed()
+    {
+        var (level, inv) = SeedsAndTwoBuckets();
+        Tap(level, 0); // the seeds: selected, nothing poured
+        level.At(Cells + "2").GetComponent<Button>()!.Click(); // as a focus move and a confirm would
+        Assert.Equal(new[] { 1, 0, 5 }, inv.inventory);
+    }
+
+    [Fact]
     public void Tapping_the_seeds_changes_nothing()
     {
         var (level, inv) = SeedsAndTwoBuckets();
