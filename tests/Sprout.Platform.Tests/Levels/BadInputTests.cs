@@ -60,6 +60,7 @@ public class BadInputTests
         { """{ "name": "Bed", "components": [ { "type": "Probe", "price": -40 } ] }""", "Bed", "Probe", "price", "-40 is out of bounds: a number of coins lies between 0 and 100000000" },
         { """{ "name": "Bed", "components": [ { "type": "Probe", "v3": [0, 1e6, 0] } ] }""", "Bed", "Probe", "v3", "a number lies between -100000 and 100000" },
         { """{ "name": "Bed", "components": [ { "type": "Probe", "steps": [0.5, -1e30] } ] }""", "Bed", "Probe", "steps[1]", "a number lies between -100000 and 100000" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "turn": [0, 1e30, 0] } ] }""", "Bed", "Probe", "turn", "every number of an angle of a rotation lies between -3600 and 3600" },
         { """{ "name": "Fx", "components": [ { "type": "ParticleEmitter", "Count": 1000000 } ] }""", "Fx", "ParticleEmitter", "Count", "1000000 is out of bounds: a count lies between 0 and 10000" },
         { """{ "name": "Fx", "components": [ { "type": "ParticleEmitter", "Lifetime": -1 } ] }""", "Fx", "ParticleEmitter", "Lifetime", "a time in seconds" },
         { """{ "template": "templates/crate.json", "override": [ { "path": "", "type": "BoxCollider", "Size": [1, -1, 1] } ] }""", "Crate", "BoxCollider", "Size", "a size lies between 0 and 10000" },
