@@ -211,9 +211,9 @@ public sealed class LevelKeeper
         try
         {
             var info = new FileInfo(FilePath);
-            if (!info.Exists) return null;
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-                return Refuse("it is not a regular file");
+            if (!info.Exists && !Directory.Exists(FilePath)) return null;
+            // A pipe or a device would block the launch or never end: only a plain file is read.
+            if (FileKind.NotRegular(FilePath) is { } kind) return Refuse($"it is {kind}, not a regular file");
             if (info.Length > InputTape.MaxBytes + 1024) return Refuse($"it is {info.Length} bytes long, more than a level can leave");
             bytes = File.ReadAllBytes(FilePath);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sprout.Platform;
+using Sprout.Platform.Tests.Services;
 using Sprout.TestSupport;
 
 namespace Sprout.Platform.Tests.Keeping;
@@ -80,6 +81,17 @@ public class LevelKeeperTests
         Assert.Single(services2.Log.Lines(), l => l.Contains("cannot be resumed", StringComparison.Ordinal));
         again.Boot(2);
         Assert.Equal(Vector2.Zero, again.World!.Find<Walker>()!.at);
+    }
+
+    [UnixFact]
+    public void A_kept_file_that_is_a_named_pipe_is_refused_at_once()
+    {
+        using var folder = new TempFolder();
+        var pipe = Fifo.Make(folder.File(LevelKeeper.FileName));
+        var log = new GameLog();
+        var keeper = Fifo.Returns(pipe, () => new LevelKeeper(pipe, Print, log));
+        Assert.Equal(-1, keeper.KeptIndex);
+        Assert.Single(log.Lines(), l => l.Contains("a named pipe (FIFO), not a regular file", StringComparison.Ordinal));
     }
 
     [Fact]
