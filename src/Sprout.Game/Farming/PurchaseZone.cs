@@ -96,8 +96,7 @@ public abstract class PurchaseZone : Behaviour
     {
         if (isPaid) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price) return;
-        ui.AddCoin(-price);
+        if (ui == null || !ui.TrySpend(price)) return;
         if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
         StartSequence(PaidAnim());
         isPaid = true;

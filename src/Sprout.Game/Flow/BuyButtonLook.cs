@@ -39,7 +39,7 @@ public sealed class BuyButtonLook : Behaviour
     private bool Unaffordable()
     {
         var ui = World.Find<UIController>();
-        return ui != null && ui.coinsNumber < price;
+        return ui != null && !ui.CanAfford(price);
     }
 
     /// <summary>Turns the look over; the button's own colour is kept while it shows disabled and given back after.</summary>

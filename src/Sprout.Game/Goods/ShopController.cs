@@ -96,8 +96,7 @@ public sealed class ShopController : Behaviour
     {
         if (!isBag || isCharged || objectsNeed.Count == 0) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < coinsPrice) return;
-        ui.AddCoin(-coinsPrice);
+        if (ui == null || !ui.TrySpend(coinsPrice)) return;
         isCharged = true;
         for (int i = 0; i < sprites.Count; i++)
             if (sprites[i].Tag == Tags.Coin) DimPrice(sprites[i]);

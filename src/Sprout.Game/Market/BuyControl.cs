@@ -46,10 +46,10 @@ public sealed class BuyControl : MarketZone
     {
         price = cost;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price) return false;
+        // Tested first and charged last: seeds that find no room cost nothing.
+        if (ui == null || !ui.CanAfford(price)) return false;
         var inventory = World.Find<ICountedInventory>();
         if (inventory == null || !inventory.AddObject(type)) return false;
-        ui.AddCoin(-price);
-        return true;
+        return ui.TrySpend(price);
     }
 }

@@ -44,7 +44,7 @@ public sealed class SaleController : MarketZone
         var inventory = World.Find<ICountedInventory>();
         if (ui == null || inventory == null) return false;
         if (!inventory.RemoveObject(type)) return false;
-        ui.AddCoin(amount);
+        ui.Earn(amount);
         return true;
     }
 }
