@@ -83,9 +83,7 @@ public abstract class PurchaseZone : Behaviour
     private void PriceBuyButton()
     {
         var button = buttonBuy ?? buyPannel?.GetComponentInChildren<Button>(includeInactive: true);
-        if (button == null) return;
-        var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
-        look.price = price;
+        if (button != null) BuyButtonLook.Follow(button, price);
     }
 
     /// <summary>

@@ -20,6 +20,13 @@ public sealed class BuyButtonLook : Behaviour
     private FadeGroup? fade;
     private bool looksDisabled;
 
+    /// <summary>Makes <paramref name="button"/> look disabled while the coins cannot pay <paramref name="cost"/>, adding the look if it has none.</summary>
+    public static void Follow(Button button, int cost)
+    {
+        var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
+        look.price = cost;
+    }
+
     /// <summary>Whether the button shows as disabled now.</summary>
     public bool LooksDisabled => looksDisabled;
 

@@ -29,6 +29,12 @@ public sealed class BuyControl : MarketZone
     protected override SceneObject? Panel => buyButton;
     protected override SceneObject? Backdrop => buyBackground;
 
+    public override void UsePanel(SceneObject? panel, SceneObject? backdrop)
+    {
+        buyButton = panel;
+        buyBackground = backdrop;
+    }
+
     /// <summary>Tomato seeds for 40 coins; in the tutorial every purchase also opens the next zone arrow.</summary>
     public void BuyButton1()
     {

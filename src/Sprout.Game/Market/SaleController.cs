@@ -20,6 +20,12 @@ public sealed class SaleController : MarketZone
     protected override SceneObject? Panel => saleButton;
     protected override SceneObject? Backdrop => sellBackground;
 
+    public override void UsePanel(SceneObject? panel, SceneObject? backdrop)
+    {
+        saleButton = panel;
+        sellBackground = backdrop;
+    }
+
     /// <summary>A tomato for 75 coins; the tutorial's first such sale removes its arrow.</summary>
     public void SaleButton1()
     {
