@@ -501,5 +501,3 @@ public sealed class World
         _roots.Clear();
     }
 }
-
-public enum TriggerPhase { Enter, Stay, Exit }
