@@ -27,6 +27,8 @@ public sealed class PhysicsWorld
     public const float CellSize = 4f;
     /// <summary>Penetration below this depth is not pushed out, so a body resting on a face stays still.</summary>
     internal const float Skin = 1e-4f;
+    /// <summary>A solid narrower than this on two axes is no obstacle (see <see cref="HasBody"/>).</summary>
+    private const float MinSolidExtent = 1e-3f;
     internal const int AxisX = 1, AxisY = 2, AxisZ = 4;
 
     [Flags]
@@ -73,6 +75,7 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid _blockers = new(CellSize);
     private bool _blockersFresh;
     private int[] _visited = new int[64];
+    private Transform? _own;
     private int _visitRound;
 
     private readonly TriggerContacts _contacts;
@@ -256,10 +259,21 @@ public sealed class PhysicsWorld
                 _bodySteps[body].FirstCollider = s;
             }
             if (movingAbove) flags |= SlotFlags.UnderMovingBody;
-            if (!c.IsTrigger && !controlled && body < 0 && !movingAbove) flags |= SlotFlags.Blocker;
-            slot.Flags = flags;
             slot.Bounds = c.ComputeBounds(c.Transform.LocalToWorld);
+            if (!c.IsTrigger && !controlled && body < 0 && !movingAbove && HasBody(slot.Bounds)) flags |= SlotFlags.Blocker;
+            slot.Flags = flags;
         }
+    }
+
+    /// <summary>
+    /// Whether a solid box still has a body to meet: one shrunk to a line or a point (a price sign scaled away
+    /// when its zone is bought) blocks nothing. A thin wall, flat on one axis only, still does.
+    /// </summary>
+    private static bool HasBody(in Bounds b)
+    {
+        var size = b.Size;
+        int flat = (size.X < MinSolidExtent ? 1 : 0) + (size.Y < MinSolidExtent ? 1 : 0) + (size.Z < MinSolidExtent ? 1 : 0);
+        return flat < 2;
     }
 
     private bool IsMoving(Rigidbody rb) => _bodyOf.TryGetValue(rb, out int i) && i < _bodies.Count && _bodySteps[i].Moving;
@@ -363,6 +377,75 @@ public sealed class PhysicsWorld
         (axes & AxisZ) != 0 ? v.Z : 0f);
 
     /// <summary>
+    /// Slides a moving thing over the ground by <paramref name="move"/> (its height is ignored) against the solid
+    /// obstacles, as the character controller walks: in short pieces, so a fast move does not pass through a thin
+    /// wall, each piece pushed back out of what it sinks into, so it stops at a wall met head on and slides along one
+    /// met at a slant. The thing is taken as an upright square footprint round the centre of
+    /// <paramref name="body"/> (see <see cref="Footprint"/>), which does not turn with it, so a long thing can turn
+    /// on the spot beside a wall; the colliders of its object and of its children are not obstacles to it. Returns
+    /// the move over the ground that is left (the whole move when the collider is not live). For things the game
+    /// moves itself, such as the tractor.
+    /// </summary>
+    public Vector3 Slide(Collider body, Vector3 move)
+    {
+        var flat = new Vector3(move.X, 0f, move.Z);
+        if (!float.IsFinite(flat.X) || !float.IsFinite(flat.Z)) return Vector3.Zero;
+        if (!IsLive(body)) return flat;
+        PrepareObstacles();
+        var box = Footprint(body);
+        if (!box.IsFinite) return flat;
+        float reach = MathF.Max(box.Size.X * 0.25f, 0.05f);
+        return SweepFlat(box, flat, reach, body.Transform);
+    }
+
+    /// <summary>
+    /// The footprint a sliding thing pushes against walls with: its collider's world box, made square over the
+    /// ground with a side of the mean of the collider's own length and width (a sphere's diameter). A box longer than
+    /// wide reaches a little into a wall met head on and stops a little short of one along its side, whichever way
+    /// it faces.
+    /// </summary>
+    internal static Bounds Footprint(Collider body)
+    {
+        var m = body.Transform.LocalToWorld;
+        var world = body.ComputeBounds(m);
+        float side;
+        if (body is BoxCollider box)
+        {
+            float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+            side = (MathF.Abs(box.Size.X) * sx + MathF.Abs(box.Size.Z) * sz) * 0.5f;
+        }
+        else side = world.Size.X;
+        var c = world.Center;
+        var half = new Vector3(side * 0.5f, world.Size.Y * 0.5f, side * 0.5f);
+        return Bounds.FromCenter(c, half);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="box"/> across the ground by <paramref name="move"/> in pieces of at most
+    /// <paramref name="reach"/> (at most 16), pushing each out of the obstacles along X and Z; the colliders at and
+    /// under <paramref name="own"/> are not obstacles. Returns the whole move made.
+    /// </summary>
+    internal Vector3 SweepFlat(in Bounds box, Vector3 move, float reach, Transform? own)
+    {
+        int pieces = Math.Clamp((int)MathF.Ceiling(move.Length() / reach), 1, 16);
+        var piece = move / pieces;
+        var total = Vector3.Zero;
+        var ignored = Vector3.Zero;
+        bool unused = false;
+        _own = own;
+        try
+        {
+            for (int i = 0; i < pieces; i++)
+            {
+                total += piece;
+                total += PushOut(box.Offset(total), AxisX | AxisZ, ref ignored, ref unused);
+            }
+        }
+        finally { _own = null; }
+        return total;
+    }
+
+    /// <summary>
     /// How far a box must move, along the allowed axes only, to leave the solid obstacles it sinks into: each
     /// obstacle pushes it out along the allowed axis of least penetration. The velocity into a pushing face is
     /// dropped; <paramref name="supported"/> is set when something pushes the box up.
@@ -407,6 +490,7 @@ public sealed class PhysicsWorld
         ref var wall = ref _slots[s].Bounds;
         var b = box.Offset(total);
         if (!b.Penetrates(wall, Skin)) return false;
+        if (_own != null && IsUnder(_slots[s].Collider.Transform, _own)) return false;
         float best = float.MaxValue;
         int axis = 0;
         float move = 0f;
@@ -423,6 +507,13 @@ public sealed class PhysicsWorld
         if (Get(velocity, axis) * move < 0f) Set(ref velocity, axis, 0f);
         if (axis == 1 && move > 0f) supported = true;
         return true;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     private static float Get(Vector3 v, int a) => a == 0 ? v.X : a == 1 ? v.Y : v.Z;
