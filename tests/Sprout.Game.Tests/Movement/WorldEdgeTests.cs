@@ -7,8 +7,8 @@ namespace Sprout.Game.Tests.Movement;
 
 /// <summary>
 /// Nobody leaves the world: pushed from the start of a level in any of eight directions for 20 seconds, the farmer
-/// (and the tractor, where a level sells one) stays on the level's walkable ground. Every level of the build list
-/// is played, so a level added later is held to it as well.
+/// (and the tractor, on every level that sells one) stays on the level's walkable ground. The cases come from the
+/// build list, so a level added later is held to it as well.
 /// </summary>
 public class WorldEdgeTests
 {
@@ -22,6 +22,24 @@ public class WorldEdgeTests
         for (int level = 2; level < library.SceneCount; level++)
             for (int direction = 0; direction < 8; direction++)
                 data.Add(level, direction);
+        return data;
+    }
+
+    /// <summary>The levels of the build list that hold a tractor to drive, in each of eight directions.</summary>
+    public static TheoryData<int, int> TractorLevelsAndDirections()
+    {
+        var data = new TheoryData<int, int>();
+        var library = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder);
+        for (int level = 2; level < library.SceneCount; level++)
+        {
+            var world = new World(new GameServices(), library.SceneName(level), level);
+            library.Populate(world, level);
+            bool hasTractor = FindTractor(world) != null;
+            world.Unload();
+            if (!hasTractor) continue;
+            for (int direction = 0; direction < 8; direction++)
+                data.Add(level, direction);
+        }
         return data;
     }
 
@@ -44,13 +62,12 @@ public class WorldEdgeTests
     }
 
     [Theory]
-    [MemberData(nameof(LevelsAndDirections))]
+    [MemberData(nameof(TractorLevelsAndDirections))]
     public void Pushed_for_20_s_the_tractor_stays_on_the_ground(int level, int direction)
     {
         var l = new ShippedLevel(level);
         var ground = WalkableGround.Of(l.World);
-        var tractor = FindTractor(l.World);
-        if (tractor == null) return;     // a level that sells no tractor
+        var tractor = FindTractor(l.World)!;
 
         // What the purchase does: the farmer goes, the tractor comes where it stands.
         l.World.Find<PlayerMovement>()!.SceneObject.SetActive(false);
