@@ -31,9 +31,13 @@ internal sealed class GameWindow
         return list;
     }
 
-    /// <summary>Gives the window the game's icon (the window library shows it in the title bar and the task bar).</summary>
+    /// <summary>
+    /// Gives the window the game's icon (the window library shows it in the title bar and the task bar). A window on
+    /// macOS has no icon of its own: there the app bundle's icon stands for the game.
+    /// </summary>
     public static void ShowIcon(string path, GameLog log)
     {
+        if (OperatingSystem.IsMacOS()) return;
         if (!File.Exists(path))
         {
             log.Warning($"the window icon {path} is missing; the window keeps the system's icon");
