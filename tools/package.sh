@@ -63,6 +63,17 @@ for rid in "${rids[@]}"; do
     continue
   fi
 
+  # Every trim warning must be one reviewed in packaging/trim-warnings.txt.
+  unknown=$(grep -oE "warning IL[0-9]+: [^:]+:" "$out/publish.log" | sed -E 's/^warning (IL[0-9]+): (.*):$/\1 \2/' | sort -u |
+            grep -vxF -f <(grep -vE '^(#|$)' packaging/trim-warnings.txt) || true)
+  if [ -n "$unknown" ]; then
+    echo "package: $rid: the trimmer warns of what packaging/trim-warnings.txt does not list; make sure the release" >&2
+    echo "  keeps what these reach (and list them, with why, once it does):" >&2
+    printf '  %s\n' "$unknown" >&2
+    failed+=("$rid")
+    continue
+  fi
+
   stage="$out/$name"
   case "$rid" in
     osx-*) game="$stage/Sprout.app/Contents/MacOS"; docs="$stage";;
