@@ -146,6 +146,9 @@ public sealed class DesktopHost
     /// <summary>Switches full screen on or off (F11, Alt+Enter, the settings), keeping the choice for the next launch.</summary>
     public void ToggleFullScreen() => _window.ToggleFullScreen();
 
+    /// <summary>Whether the window covers its display.</summary>
+    public static bool FullScreen => GameWindow.FullScreen;
+
     /// <summary>The OpenGL renderer's name, when it could be read.</summary>
     public string? Renderer { get; private set; }
     public bool Multisampled { get; private set; }
