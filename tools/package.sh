@@ -5,7 +5,8 @@
 #   tools/package.sh                 linux-x64, win-x64 and osx-arm64
 #   tools/package.sh linux-x64 ...   only these
 #
-# A platform whose runtime packs the package feed cannot give is reported and skipped; the others are still
+# A platform whose runtime packs the package feed cannot give, or for which Raylib-cs carries no native raylib,
+# is reported and skipped; the others are still
 # built, and the script then exits 1. Each archive's folder is also left unpacked in dist/ (dist/RID/...).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -59,6 +60,13 @@ for rid in "${rids[@]}"; do
       echo "package: $rid: the publish failed (the end of $out/publish.log):" >&2
       tail -20 "$out/publish.log" >&2
     fi
+    failed+=("$rid")
+    continue
+  fi
+
+  # The window library's native half must be there for this platform.
+  if ! ls "$publish"/libraylib.so "$publish"/libraylib.dylib "$publish"/raylib.dll >/dev/null 2>&1; then
+    echo "package: $rid skipped: Raylib-cs carries no native raylib library for $rid" >&2
     failed+=("$rid")
     continue
   fi
