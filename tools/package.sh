@@ -6,8 +6,7 @@
 #   tools/package.sh linux-x64 ...   only these
 #
 # A platform whose runtime packs the package feed cannot give, or for which Raylib-cs carries no native raylib,
-# is reported and skipped; the others are still
-# built, and the script then exits 1. Each archive's folder is also left unpacked in dist/ (dist/RID/...).
+# is reported and skipped; the others are still built, and the script then exits 1. Each archive's folder is also left unpacked in dist/ (dist/RID/...).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
