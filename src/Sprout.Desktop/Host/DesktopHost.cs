@@ -164,7 +164,6 @@ public sealed class DesktopHost
             HandleHostKeys();
             _pacing.Apply(_services.Display);
             Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
-            _window.Track();
         }
         RememberWindow();
         return 0;

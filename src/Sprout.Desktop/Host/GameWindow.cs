@@ -4,9 +4,9 @@ using Sprout.Platform;
 namespace Sprout.Desktop.Host;
 
 /// <summary>
-/// The open window's icon, placement and mode: puts the window where <see cref="WindowPlacement"/> decides, keeps
-/// track of its windowed rectangle while the player moves and resizes it, switches full screen (a borderless window
-/// over its display) and remembers the placement in the settings store.
+/// The open window's icon, placement and mode: puts the window where <see cref="WindowPlacement"/> decides, switches
+/// full screen (a borderless window over its display) and remembers the placement in the settings store. The windowed
+/// rectangle is read when it matters (going full screen, closing), not every frame: reading it asks the window system.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -63,8 +63,8 @@ internal sealed class GameWindow
         if (placement.FullScreen && !FullScreen) Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Notes the windowed rectangle, once a frame; full screen or minimised, the last one stands.</summary>
-    public void Track()
+    /// <summary>Notes the windowed rectangle; full screen or minimised, the last one noted stands.</summary>
+    private void Track()
     {
         if (FullScreen || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
