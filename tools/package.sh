@@ -64,7 +64,7 @@ for rid in "${rids[@]}"; do
   fi
 
   # The window library's native half must be there for this platform.
-  if ! ls "$publish"/libraylib.so "$publish"/libraylib.dylib "$publish"/raylib.dll >/dev/null 2>&1; then
+  if [ ! -f "$publish/libraylib.so" ] && [ ! -f "$publish/libraylib.dylib" ] && [ ! -f "$publish/raylib.dll" ]; then
     echo "package: $rid skipped: Raylib-cs carries no native raylib library for $rid" >&2
     failed+=("$rid")
     continue
