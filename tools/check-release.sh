@@ -17,6 +17,8 @@ needs_dotnet=${2:-}
 [ "$(id -u)" = 0 ] || { echo "check-release: a mount namespace needs root" >&2; exit 1; }
 command -v unshare >/dev/null || { echo "check-release: unshare (util-linux) is missing" >&2; exit 1; }
 command -v xvfb-run >/dev/null || { echo "check-release: xvfb-run is missing (Debian's xvfb)" >&2; exit 1; }
+unshare --mount --propagation private true 2>/dev/null ||
+  { echo "check-release: this machine refuses a mount namespace (unshare --mount needs root with CAP_SYS_ADMIN)" >&2; exit 1; }
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
