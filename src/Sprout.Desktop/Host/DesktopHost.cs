@@ -165,7 +165,8 @@ public sealed class DesktopHost
     private int RunWindow(Task boot)
     {
         boot.GetAwaiter().GetResult();
-        while (!_quit && !Raylib.WindowShouldClose())
+        // With --frames the window closes by itself after that many frames, as if the player had quit.
+        for (int frame = 0; !_quit && !Raylib.WindowShouldClose() && frame != _options.Frames; frame++)
         {
             KeyPresses.Poll();
             HandleHostKeys();
