@@ -42,11 +42,14 @@ public sealed class ReleaseFilesTests
     }
 
     [Fact]
-    public void The_window_icon_ships_with_the_game()
+    public void The_window_icon_ships_with_the_game_in_each_size()
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "sprout.png");
-        Assert.True(File.Exists(path), $"{path} is not copied beside the game");
-        AssertIcon(PngImage.Read(path), 128, "the window icon");
+        foreach (int size in Host.GameWindow.IconSizes)
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "assets", "icon", $"sprout-{size}.png");
+            Assert.True(File.Exists(path), $"{path} is not copied beside the game");
+            AssertIcon(PngImage.Read(path), size, $"the {size} px window icon");
+        }
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 // Paints the game's icon, a seedling on a patch of soil under a blue sky, in the colours of the game's own
 // interface (src/Sprout.Desktop/Art/Icons/Palette.cs), and writes it in the forms the desktops want:
-//   src/Sprout.Desktop/assets/icon/sprout.png   the window's icon (128 px)
+//   src/Sprout.Desktop/assets/icon/sprout-N.png the window's icon, N = 16, 32, 48 and 128 px
 //   packaging/linux/sprout.png                  beside the .desktop file (256 px)
 //   packaging/windows/sprout.ico                16, 32, 48 and 256 px
 //   packaging/macos/sprout.icns                 16 to 512 px
@@ -17,7 +17,8 @@ if (!Directory.Exists(Path.Combine(root, "src", "Sprout.Desktop")))
     return 2;
 }
 
-Write(Path.Combine(root, "src/Sprout.Desktop/assets/icon/sprout.png"), Png(Paint(128), 128));
+foreach (int size in new[] { 16, 32, 48, 128 })
+    Write(Path.Combine(root, $"src/Sprout.Desktop/assets/icon/sprout-{size}.png"), Png(Paint(size), size));
 Write(Path.Combine(root, "packaging/linux/sprout.png"), Png(Paint(256), 256));
 Write(Path.Combine(root, "packaging/windows/sprout.ico"), Ico([16, 32, 48, 256]));
 Write(Path.Combine(root, "packaging/macos/sprout.icns"), Icns([("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)]));

@@ -138,7 +138,7 @@ public sealed class DesktopHost
     private void PlaceWindow()
     {
         _window = new GameWindow(_services.Settings);
-        GameWindow.ShowIcon(Path.Combine(AppContext.BaseDirectory, "assets", "icon", "sprout.png"), _services.Log);
+        GameWindow.ShowIcon(Path.Combine(AppContext.BaseDirectory, "assets", "icon"), _services.Log);
         if (_mode != HostMode.Window) return;
         var displays = GameWindow.Displays();
         _window.Place(WindowPlacement.Decide(_services.Settings, displays, _options.WindowWidth, _options.WindowHeight), positioned: displays.Count > 0);

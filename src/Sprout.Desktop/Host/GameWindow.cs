@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Sprout.Platform;
+using Image = Raylib_cs.Image;
 
 namespace Sprout.Desktop.Host;
 
@@ -31,26 +32,41 @@ internal sealed class GameWindow
         return list;
     }
 
+    /// <summary>The sizes the window's icon is painted at (assets/icon/sprout-N.png): the desktop picks what it shows.</summary>
+    public static readonly int[] IconSizes = [16, 32, 48, 128];
+
     /// <summary>
-    /// Gives the window the game's icon (the window library shows it in the title bar and the task bar). A window on
-    /// macOS has no icon of its own: there the app bundle's icon stands for the game.
+    /// Gives the window the game's icon in each painted size (the window library shows it in the title bar and the
+    /// task bar). A window on macOS has no icon of its own: there the app bundle's icon stands for the game.
     /// </summary>
-    public static void ShowIcon(string path, GameLog log)
+    public static unsafe void ShowIcon(string folder, GameLog log)
     {
         if (OperatingSystem.IsMacOS()) return;
-        if (!File.Exists(path))
+        var images = new List<Image>();
+        foreach (int size in IconSizes)
         {
-            log.Warning($"the window icon {path} is missing; the window keeps the system's icon");
-            return;
-        }
-        var image = Raylib.LoadImage(path);
-        if (image.Width > 0)
-        {
+            string path = Path.Combine(folder, $"sprout-{size}.png");
+            if (!File.Exists(path))
+            {
+                log.Warning($"the window icon {path} is missing");
+                continue;
+            }
+            var image = Raylib.LoadImage(path);
+            if (image.Width <= 0)
+            {
+                log.Warning($"the window icon {path} could not be read");
+                continue;
+            }
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.SetWindowIcon(image);
+            images.Add(image);
         }
-        else log.Warning($"the window icon {path} could not be read");
-        Raylib.UnloadImage(image);
+        if (images.Count == 0) log.Warning("the window keeps the system's icon");
+        else
+        {
+            var array = images.ToArray();
+            fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        }
+        foreach (var image in images) Raylib.UnloadImage(image);
     }
 
     /// <summary>Sizes and places the window, then covers its display if the placement says full screen.</summary>
