@@ -404,7 +404,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Whether a world box sinks into a solid collider that nothing here moves (what rigid bodies rest on and
-    /// characters are blocked by), as the scene stands now; touching a face does not count. Allocates nothing.
+    /// characters are blocked by); touching a face does not count. The solids are seen as the character controller
+    /// sees them: sorted afresh after every physics step and whenever a collider comes, goes or is switched.
     /// </summary>
     public bool MeetsSolid(in Bounds box)
     {
