@@ -11,7 +11,7 @@ namespace Sprout.Game.Tests.Chest;
 
 /// <summary>
 /// One chest of a shipped level opened as a player would open it from one half of its zone: the level booted with
-/// four carry cells, the farmer put in the middle of that half and left standing until the chest opens and its show
+/// four carry cells, the farmer put in the middle of that half (or the nearest place he fits) and left standing until the chest opens and its show
 /// is over, then every good and coin it threw looked at where it rests (on the ground the farmer walks, not on a
 /// solid or inside one) and the farmer walked round the solids to each in turn until his pick-up takes it.
 /// What went wrong is written into <see cref="Faults"/>, one line each.
@@ -38,7 +38,7 @@ internal sealed class ChestSpill
         _level = new ShippedLevel(buildIndex, settings);
         var chest = Chests(_level.World)[chestNumber];
         _name = string.Create(CultureInfo.InvariantCulture,
-            $"level {buildIndex}, {chest.SceneObject.Path} from its {(half < 0 ? "-x" : "+x")} half");
+            $"level {buildIndex}, {chest.SceneObject.Path} opened from the half of its zone toward its own {(half < 0 ? "-x" : "+x")}");
         Play(chest, half);
     }
 
@@ -58,8 +58,8 @@ internal sealed class ChestSpill
     {
         var zone = chest.GetComponent<BoxCollider>();
         if (zone is not { IsTrigger: true }) { Fault("the chest has no trigger zone"); return; }
-        var spot = chest.Transform.TransformPoint(zone.Center + new Vector3(half * zone.Size.X / 4f, 0f, 0f));
-        spot.Y = chest.Transform.Position.Y;
+        var solids = FarmerPath.Of(World);
+        if (StandingSpot(chest, zone, half, solids) is not { } spot) { Fault("there is no room to stand in that half of the zone"); return; }
 
         _level.PlacePlayer(spot);
         _level.Release();
@@ -70,11 +70,37 @@ internal sealed class ChestSpill
 
         var goods = new List<SceneObject>();
         foreach (var g in chest.GeneratedItems) goods.Add(g);
-        var solids = FarmerPath.Of(World);
+        solids = FarmerPath.Of(World);
         foreach (var good in goods)
             if (!Taken(good)) Lies(good, solids);
         foreach (var good in goods)
             if (!Taken(good)) Fetch(good, solids);
+    }
+
+    /// <summary>
+    /// Where a player stands to open the chest from one half of its zone: the middle of that half, or, where a solid
+    /// stands there, the nearest place in the half the farmer fits.
+    /// </summary>
+    private static Vector3? StandingSpot(ChestController chest, BoxCollider zone, int half, FarmerPath solids)
+    {
+        var t = chest.Transform;
+        float y = t.Position.Y;
+        Vector3 At(float x, float z)
+        {
+            var p = t.TransformPoint(new Vector3(x, 0f, z));
+            return new Vector3(p.X, y, p.Z);
+        }
+        float midX = zone.Center.X + half * zone.Size.X / 4f;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        for (float dx = -zone.Size.X / 4f; dx <= zone.Size.X / 4f + 1e-4f; dx += 0.1f)
+            for (float dz = -zone.Size.Z / 2f; dz <= zone.Size.Z / 2f + 1e-4f; dz += 0.1f)
+            {
+                float distance = dx * dx + dz * dz;
+                var p = At(midX + dx, zone.Center.Z + dz);
+                if (distance < bestDistance && solids.Fits(p)) { best = p; bestDistance = distance; }
+            }
+        return best;
     }
 
     private string Describe(SceneObject good)
