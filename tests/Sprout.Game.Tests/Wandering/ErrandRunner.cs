@@ -23,9 +23,15 @@ internal sealed class ErrandRunner
     public string Trying { get; set; } = "nothing yet";
 
     /// <summary>Walks to the errand's place, stands there, does what follows.</summary>
+    /// <summary>The last errands begun, oldest first, each with the game time it began at.</summary>
+    public Queue<string> Recent { get; } = new();
+
     public void Run(Errand errand, float walkLimit = DefaultWalkLimit)
     {
         Trying = errand.Purpose;
+        if (Recent.Count == 10) Recent.Dequeue();
+        var p = _view.Where;
+        Recent.Enqueue(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_session.GameTime:0.0}s from ({p.X:0.0}, {p.Z:0.0}) {errand.Purpose}"));
         if (errand.WalkIn && _view.Avatar != null && Walker.Contains(errand.Goal, _view.Where))
         {
             // Step out first, so the place sees the player come in.

@@ -51,8 +51,31 @@ internal sealed class Finisher
             var errand = Next();
             if (errand == null) { Trying = "waiting"; _session.Run(0.5f); continue; }
             _errands.Run(errand);
+            if (errand.Target != null)
+            {
+                _view.Look();
+                if (Signature() == now) NoteFruitless(errand.Target);
+                else _fruitless.Remove(errand.Target);
+            }
         }
     }
+
+    /// <summary>Errands after which nothing changed, by what they were about, and when the last of them ended.</summary>
+    private readonly Dictionary<Component, (int times, double at)> _fruitless = new();
+    /// <summary>So many errands to one thing with nothing to show for them, and the player tries other things first.</summary>
+    private const int FruitlessTries = 3;
+    /// <summary>... for this long, then tries it again.</summary>
+    private const double FruitlessPause = 45;
+
+    private void NoteFruitless(Component target)
+    {
+        _fruitless.TryGetValue(target, out var f);
+        _fruitless[target] = (f.times + 1, _session.GameTime);
+    }
+
+    /// <summary>Whether a thing has lately led nowhere (out of reach, or doing nothing when stood at).</summary>
+    private bool GivenUp(Component target) =>
+        _fruitless.TryGetValue(target, out var f) && f.times >= FruitlessTries && _session.GameTime - f.at < FruitlessPause;
 
     /// <summary>What changes when play goes forward: coins, cells, places bought, chests opened, wants served, crops.</summary>
     private string Signature()
@@ -92,20 +115,20 @@ internal sealed class Finisher
             return new Errand(gate, "paying at the finish gate", 3f);
 
         var ripe = Nearest(v.Beds, b => b.isGrow && Crops.TryGet(b.plantedType, out _, out int h) && v.Fits(h));
-        if (ripe != null && PlaceOf(ripe) is { } ripeBed) return new Errand(ripeBed, "harvesting a ripe bed", 0.2f, WalkIn: true);
+        if (ripe != null && PlaceOf(ripe) is { } ripeBed) return new Errand(ripeBed, "harvesting a ripe bed", 0.2f, WalkIn: true, Target: ripe);
 
         var tree = Nearest(v.Trees, t => t.isGrow && t.apples is { } a && a.ActiveInHierarchy && v.Fits(ItemCodes.Apples));
-        if (tree != null && PlaceOf(tree) is { } picking) return new Errand(picking, "picking apples", 2.3f);
+        if (tree != null && PlaceOf(tree) is { } picking) return new Errand(picking, "picking apples", 2.3f, Target: tree);
 
         int seeds = SeedsHeld();
         var empty = Nearest(v.Beds, b => !b.isPlanted);
         if (empty != null && seeds > 0 && PlaceOf(empty) is { } sow)
-            return new Errand(sow, "sowing a bed", 1.0f, WalkIn: v.Driving);
+            return new Errand(sow, "sowing a bed", 1.0f, WalkIn: true, Target: empty);
 
         if (v.Holding(ItemCodes.Bucket) > 0)
         {
             var dry = Nearest(v.Beds, b => b.isPlanted && !b.isGrow && b.isTimerOn && !b.isWatering);
-            if (dry != null && PlaceOf(dry) is { } water) return new Errand(water, "watering a bed", 1.2f, WalkIn: v.Driving);
+            if (dry != null && PlaceOf(dry) is { } water) return new Errand(water, "watering a bed", 1.2f, WalkIn: true, Target: dry);
         }
 
         if (HoldsSellable() && v.Market != null && PlaceOf(v.Market) is { } market)
@@ -117,13 +140,13 @@ internal sealed class Finisher
         PurchaseZone? buy = null;
         foreach (var z in v.ForSale)
         {
-            if (z is TractorBuy) continue; // the tractor opens nothing a finisher needs
+            if (z is TractorBuy || GivenUp(z)) continue; // the tractor opens nothing a finisher needs
             int price = PlayerView.PriceOf(z);
             if (price > v.Coins - reserve) continue;
             if (buy == null || price < PlayerView.PriceOf(buy)) buy = z;
         }
         if (buy != null && PlaceOf(buy) is { } sale)
-            return new Errand(sale, "buying " + buy.SceneObject.Name + " for " + PlayerView.PriceOf(buy).ToString(CultureInfo.InvariantCulture), 0.5f, false, () => BuyZone(buy));
+            return new Errand(sale, "buying " + buy.SceneObject.Name + " for " + PlayerView.PriceOf(buy).ToString(CultureInfo.InvariantCulture), 0.5f, false, () => BuyZone(buy), buy);
 
         int emptyBeds = Count(v.Beds, b => !b.isPlanted);
         if (emptyBeds > seeds && v.Coins >= 40 && v.FreeCells + SeedStacksWithRoom() > 0 && v.SeedShop != null && PlaceOf(v.SeedShop) is { } shop)
@@ -142,16 +165,16 @@ internal sealed class Finisher
             return new Errand(final, "serving the final customer", 1.5f);
         var customer = Nearest(v.Customers, HoldsWantedBy);
         if (customer != null && PlaceOf(customer) is { } serve)
-            return new Errand(serve, "serving " + customer.SceneObject.Name, 1.2f);
+            return new Errand(serve, "serving " + customer.SceneObject.Name, 1.2f, Target: customer);
 
         if (v.FreeCells > 0)
         {
             var good = Nearest(v.GoodsOnGround, g => g.isPickable && g.Tag != Tags.Coin && v.AnyoneWants(g.type));
-            if (good != null) return new Errand(Walker.Around(good.Transform.Position, 0.3f), "picking up a good (" + good.type.ToString(CultureInfo.InvariantCulture) + ")", 0.3f, WalkIn: true);
+            if (good != null) return new Errand(Walker.Around(good.Transform.Position, 0.3f), "picking up a good (" + good.type.ToString(CultureInfo.InvariantCulture) + ")", 0.3f, WalkIn: true, Target: good);
         }
 
         var chest = Nearest(v.ClosedChests, _ => true);
-        if (chest != null && PlaceOf(chest) is { } open) return new Errand(open, "opening " + chest.SceneObject.Name, 2.6f);
+        if (chest != null && PlaceOf(chest) is { } open) return new Errand(open, "opening " + chest.SceneObject.Name, 2.6f, Target: chest);
 
         if (v.FreeCells == 0)
         {
@@ -175,7 +198,7 @@ internal sealed class Finisher
         var at = _view.Where;
         foreach (var t in things)
         {
-            if (!wanted(t)) continue;
+            if (!wanted(t) || GivenUp(t)) continue;
             float d = Vector3.DistanceSquared(t.Transform.Position, at);
             if (d < bestD) { bestD = d; best = t; }
         }

@@ -17,10 +17,10 @@ internal sealed class PlaySession
 
     private Vector2 _stick;
 
-    public PlaySession(int buildIndex)
+    public PlaySession(int buildIndex, string? levelsFolder = null)
     {
         Level = buildIndex;
-        var library = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder);
+        var library = GameSetup.CreateLibrary(levelsFolder ?? ScenarioRunner.LevelsFolder);
         Services = new GameServices(new MemorySettingsStore()) { RethrowHandlerErrors = true };
         Services.Screen.Width = 540;
         Services.Screen.Height = 960;

@@ -1,88 +1,113 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Sprout.Game.Flow;
 using Sprout.Game.Tests.Scenarios;
+using Xunit.Abstractions;
 
 namespace Sprout.Game.Tests.Wandering;
 
 /// <summary>
 /// Never stuck: on every level of the build list, a player who first goes their own way (from a fixed seed) and
 /// then plays plainly for the finish reaches the finish screen. A stall names the level, the seed and what the
-/// player saw and was doing. The seeds of one level play side by side.
+/// player saw and was doing. Every level's plays start together on the first case, each on its own thread, and each
+/// case waits for its own level's.
 /// </summary>
 public class WanderingTests
 {
     /// <summary>Seeds every level is wandered with.</summary>
     private static readonly int[] Seeds = { 1, 2, 3 };
 
-    /// <summary>Game seconds of wandering before the finisher takes over.</summary>
-    private const double WanderSeconds = 60;
+    private static readonly ConcurrentDictionary<int, Task<WanderOutcome>[]> Plays = new();
+    private static readonly object StartLock = new();
 
-    /// <summary>
-    /// Game seconds the finisher may take: three times the longest good player's run of a shipped level (the second
-    /// farm, 483 s), rounded up.
-    /// </summary>
-    private const double FinishBound = 1500;
+    private readonly ITestOutputHelper _output;
 
-    /// <summary>Game seconds in which something the player sees must change (a tree takes 40 s to bear).</summary>
-    private const double QuietBound = 150;
+    public WanderingTests(ITestOutputHelper output) => _output = output;
 
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        int count = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder).SceneCount;
-        for (int i = BuildList.FirstLevel; i < count; i++) data.Add(i);
+        foreach (int level in LevelsOfBuildList()) data.Add(level);
         return data;
+    }
+
+    private static List<int> LevelsOfBuildList()
+    {
+        var levels = new List<int>();
+        int count = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder).SceneCount;
+        for (int i = BuildList.FirstLevel; i < count; i++) levels.Add(i);
+        return levels;
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_wandering_player_still_finishes_the_level(int level)
+    public async Task A_wandering_player_still_finishes_the_level(int level)
     {
-        var failures = new string?[Seeds.Length];
-        Parallel.For(0, Seeds.Length, i => failures[i] = Play(level, Seeds[i]));
-        var report = new System.Text.StringBuilder();
-        foreach (var f in failures) if (f != null) report.AppendLine(f);
-        Assert.True(report.Length == 0, report.ToString());
+        var outcomes = await Task.WhenAll(PlaysOf(level));
+        var stalls = new System.Text.StringBuilder();
+        foreach (var o in outcomes)
+        {
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {o.Level} seed {o.Seed}: {(o.Stall == null ? "finished" : "stalled")} after {o.GameSeconds:0} s of game time"));
+            if (o.Stall != null) stalls.AppendLine(o.Stall);
+        }
+        Assert.True(stalls.Length == 0, stalls.ToString());
     }
 
-    /// <summary>Plays one level with one seed; null when it reached the finish screen, else what went wrong.</summary>
-    internal static string? Play(int level, int seed)
+    /// <summary>A level whose start coins buy nothing strands every player: the stall names the level, the seed and what was seen.</summary>
+    [Fact]
+    public void A_level_that_strands_the_player_fails_naming_the_level_the_seed_and_the_state()
     {
-        var session = new PlaySession(level);
-        var view = new PlayerView(session);
-        var random = new Random(seed);
-        var walker = new Walker(session, random);
-        var errands = new ErrandRunner(session, view, walker);
-        var wanderer = new Wanderer(session, view, errands, random);
-        var finisher = new Finisher(session, view, errands);
-        string phase = "wandering";
-        try
+        using var folder = new TempFolder();
+        CopyLevels(ScenarioRunner.LevelsFolder, folder.Path);
+        var farm = Path.Combine(folder.Path, "scenes", "farm1.json");
+        string text = File.ReadAllText(farm);
+        Assert.Contains("\"coinsNumber\": 180", text);
+        File.WriteAllText(farm, text.Replace("\"coinsNumber\": 180", "\"coinsNumber\": 10"));
+
+        var outcome = WanderPlay.Play(BuildList.FirstLevel, 7, folder.Path);
+
+        Assert.NotNull(outcome.Stall);
+        Assert.StartsWith("level 2 (farm1), seed 7: stalled", outcome.Stall);
+        Assert.Contains("nothing changed for", outcome.Stall);
+        Assert.Contains("coins 10", outcome.Stall);
+        Assert.Contains("trying: ", outcome.Stall);
+        Assert.Contains("at (", outcome.Stall);
+    }
+
+    /// <summary>The same seed plays the same game: a stall seen once is seen again.</summary>
+    [Fact]
+    public void A_seed_plays_the_same_way_every_time()
+    {
+        using var folder = new TempFolder();
+        CopyLevels(ScenarioRunner.LevelsFolder, folder.Path);
+        var farm = Path.Combine(folder.Path, "scenes", "farm1.json");
+        File.WriteAllText(farm, File.ReadAllText(farm).Replace("\"coinsNumber\": 180", "\"coinsNumber\": 10"));
+
+        var first = WanderPlay.Play(BuildList.FirstLevel, 11, folder.Path);
+        var second = WanderPlay.Play(BuildList.FirstLevel, 11, folder.Path);
+
+        Assert.Equal(first.GameSeconds, second.GameSeconds);
+        Assert.Equal(first.Stall, second.Stall);
+    }
+
+    /// <summary>The plays of one level; the first asked for starts every level's.</summary>
+    private static Task<WanderOutcome>[] PlaysOf(int level)
+    {
+        lock (StartLock)
         {
-            if (wanderer.Play(WanderSeconds)) return null;
-            phase = "finishing";
-            double from = session.GameTime;
-            if (finisher.Play(FinishBound, QuietBound, out string why)) return null;
-            return Stall(level, seed, session, view, errands, wanderer,
-                string.Create(CultureInfo.InvariantCulture, $"stalled {session.GameTime - from:0} s into finishing: {why}"));
-        }
-        catch (Exception e)
-        {
-            return Stall(level, seed, session, view, errands, wanderer, $"the game threw while {phase}: {e}");
+            if (Plays.IsEmpty)
+                foreach (int l in LevelsOfBuildList())
+                    Plays[l] = Array.ConvertAll(Seeds, seed => Task.Factory.StartNew(() => WanderPlay.Play(l, seed), TaskCreationOptions.LongRunning));
+            return Plays[level];
         }
     }
 
-    private static string Stall(int level, int seed, PlaySession session, PlayerView view, ErrandRunner errands, Wanderer wanderer, string what)
+    private static void CopyLevels(string from, string to)
     {
-        string seen;
-        try { view.Look(); seen = view.Describe(); }
-        catch (Exception e) { seen = "(the screen could not be read: " + e.Message + ")"; }
-        var sb = new System.Text.StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"level {level} ({session.Runtime.World?.SceneName}), seed {seed}: {what}\n");
-        sb.Append(CultureInfo.InvariantCulture, $"  at {session.GameTime:0.0} s of game time, trying: {errands.Trying}\n");
-        sb.Append("  saw: ").Append(seen).Append('\n');
-        int first = Math.Max(0, wanderer.Log.Count - 8);
-        sb.Append("  the wandering's last steps: ");
-        for (int i = first; i < wanderer.Log.Count; i++) sb.Append(i > first ? "; " : "").Append(wanderer.Log[i]);
-        return sb.ToString();
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }
