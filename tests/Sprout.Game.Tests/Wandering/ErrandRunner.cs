@@ -26,7 +26,8 @@ internal sealed class ErrandRunner
     /// <summary>The last errands begun, oldest first, each with the game time it began at.</summary>
     public Queue<string> Recent { get; } = new();
 
-    public void Run(Errand errand, float walkLimit = DefaultWalkLimit)
+    /// <summary>Carries the errand out; false when the player could not get there (no road, or stuck on the way).</summary>
+    public bool Run(Errand errand, float walkLimit = DefaultWalkLimit)
     {
         Trying = errand.Purpose;
         if (Recent.Count == 10) Recent.Dequeue();
@@ -35,12 +36,13 @@ internal sealed class ErrandRunner
         if (errand.WalkIn && _view.Avatar != null && Walker.Contains(errand.Goal, _view.Where))
         {
             // Step out first, so the place sees the player come in.
-            if (!Walk(new Errand(Walker.Around(OutOf(errand.Goal, _view.Where), 0.3f), errand.Purpose + " (stepping out first)", 0f), walkLimit)) return;
+            if (!Walk(new Errand(Walker.Around(OutOf(errand.Goal, _view.Where), 0.3f), errand.Purpose + " (stepping out first)", 0f), walkLimit)) return false;
         }
-        if (!Walk(errand, walkLimit)) return;
+        if (!Walk(errand, walkLimit)) return false;
         _walker.Stop();
         if (errand.Stand > 0f) _session.Run(errand.Stand);
         errand.Then?.Invoke();
+        return true;
     }
 
     /// <summary>A point just outside the box, past its edge nearest to <paramref name="p"/>.</summary>

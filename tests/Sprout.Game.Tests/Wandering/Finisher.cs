@@ -50,11 +50,12 @@ internal sealed class Finisher
             if (t - changedAt > quiet) { why = string.Create(CultureInfo.InvariantCulture, $"nothing changed for {quiet:0} s"); return false; }
             var errand = Next();
             if (errand == null) { Trying = "waiting"; _session.Run(0.5f); continue; }
-            _errands.Run(errand);
+            bool reached = _errands.Run(errand);
             if (errand.Target != null)
             {
                 _view.Look();
-                if (Signature() == now) NoteFruitless(errand.Target);
+                if (!reached) NoteFruitless(errand.Target, FruitlessTries + 1);
+                else if (Signature() == now) NoteFruitless(errand.Target, 1);
                 else _fruitless.Remove(errand.Target);
             }
         }
@@ -64,18 +65,19 @@ internal sealed class Finisher
     private readonly Dictionary<Component, (int times, double at)> _fruitless = new();
     /// <summary>So many errands to one thing with nothing to show for them, and the player tries other things first.</summary>
     private const int FruitlessTries = 3;
-    /// <summary>... for this long, then tries it again.</summary>
-    private const double FruitlessPause = 45;
+    /// <summary>... for this long, then tries it again; a place it found no way to is left alone the longer.</summary>
+    private const double FruitlessPause = 45, OutOfReachPause = 180;
 
-    private void NoteFruitless(Component target)
+    private void NoteFruitless(Component target, int times)
     {
         _fruitless.TryGetValue(target, out var f);
-        _fruitless[target] = (f.times + 1, _session.GameTime);
+        _fruitless[target] = (f.times + times, _session.GameTime);
     }
 
     /// <summary>Whether a thing has lately led nowhere (out of reach, or doing nothing when stood at).</summary>
     private bool GivenUp(Component target) =>
-        _fruitless.TryGetValue(target, out var f) && f.times >= FruitlessTries && _session.GameTime - f.at < FruitlessPause;
+        _fruitless.TryGetValue(target, out var f) && f.times >= FruitlessTries
+        && _session.GameTime - f.at < (f.times > FruitlessTries ? OutOfReachPause : FruitlessPause);
 
     /// <summary>What changes when play goes forward: coins, cells, places bought, chests opened, wants served, crops.</summary>
     private string Signature()
@@ -165,16 +167,16 @@ internal sealed class Finisher
             return new Errand(final, "serving the final customer", 1.5f);
         var customer = Nearest(v.Customers, HoldsWantedBy);
         if (customer != null && PlaceOf(customer) is { } serve)
-            return new Errand(serve, "serving " + customer.SceneObject.Name, 1.2f, Target: customer);
+            return new Errand(serve, "serving " + customer.SceneObject.Name + At(customer), 1.2f, Target: customer);
 
         if (v.FreeCells > 0)
         {
             var good = Nearest(v.GoodsOnGround, g => g.isPickable && g.Tag != Tags.Coin && v.AnyoneWants(g.type));
-            if (good != null) return new Errand(Walker.Around(good.Transform.Position, 0.3f), "picking up a good (" + good.type.ToString(CultureInfo.InvariantCulture) + ")", 0.3f, WalkIn: true, Target: good);
+            if (good != null) return new Errand(Walker.Around(good.Transform.Position, 0.3f), "picking up " + good.SceneObject.Name + At(good), 0.3f, WalkIn: true, Target: good);
         }
 
         var chest = Nearest(v.ClosedChests, _ => true);
-        if (chest != null && PlaceOf(chest) is { } open) return new Errand(open, "opening " + chest.SceneObject.Name, 2.6f, Target: chest);
+        if (chest != null && PlaceOf(chest) is { } open) return new Errand(open, "opening " + chest.SceneObject.Name + At(chest), 2.6f, Target: chest);
 
         if (v.FreeCells == 0)
         {
@@ -185,6 +187,12 @@ internal sealed class Finisher
             }
         }
         return null;
+    }
+
+    private static string At(Component c)
+    {
+        var p = c.Transform.Position;
+        return string.Create(CultureInfo.InvariantCulture, $" at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
     }
 
     // ---- reading the screen --------------------------------------------------------------------

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Sprout.Game.Flow;
 using Sprout.Game.Tests.Scenarios;
@@ -9,16 +8,13 @@ namespace Sprout.Game.Tests.Wandering;
 /// <summary>
 /// Never stuck: on every level of the build list, a player who first goes their own way (from a fixed seed) and
 /// then plays plainly for the finish reaches the finish screen. A stall names the level, the seed and what the
-/// player saw and was doing. Every level's plays start together on the first case, each on its own thread, and each
-/// case waits for its own level's.
+/// player saw and was doing. A level's seeds play side by side, each on its own thread. The seeds are 1, 2 and 3, or
+/// those listed in the environment variable SPROUT_WANDER_SEEDS (such as "4,5,6").
 /// </summary>
 public class WanderingTests
 {
     /// <summary>Seeds every level is wandered with.</summary>
-    private static readonly int[] Seeds = { 1, 2, 3 };
-
-    private static readonly ConcurrentDictionary<int, Task<WanderOutcome>[]> Plays = new();
-    private static readonly object StartLock = new();
+    private static readonly int[] Seeds = SeedsToPlay(Environment.GetEnvironmentVariable("SPROUT_WANDER_SEEDS"));
 
     private readonly ITestOutputHelper _output;
 
@@ -43,7 +39,8 @@ public class WanderingTests
     [MemberData(nameof(Levels))]
     public async Task A_wandering_player_still_finishes_the_level(int level)
     {
-        var outcomes = await Task.WhenAll(PlaysOf(level));
+        var outcomes = await Task.WhenAll(Array.ConvertAll(Seeds,
+            seed => Task.Factory.StartNew(() => WanderPlay.Play(level, seed), TaskCreationOptions.LongRunning)));
         var stalls = new System.Text.StringBuilder();
         foreach (var o in outcomes)
         {
@@ -91,16 +88,15 @@ public class WanderingTests
         Assert.Equal(first.Stall, second.Stall);
     }
 
-    /// <summary>The plays of one level; the first asked for starts every level's.</summary>
-    private static Task<WanderOutcome>[] PlaysOf(int level)
+    internal static int[] SeedsToPlay(string? list)
     {
-        lock (StartLock)
-        {
-            if (Plays.IsEmpty)
-                foreach (int l in LevelsOfBuildList())
-                    Plays[l] = Array.ConvertAll(Seeds, seed => Task.Factory.StartNew(() => WanderPlay.Play(l, seed), TaskCreationOptions.LongRunning));
-            return Plays[level];
-        }
+        if (string.IsNullOrWhiteSpace(list)) return new[] { 1, 2, 3 };
+        var parts = list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var seeds = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out seeds[i]))
+                throw new FormatException($"SPROUT_WANDER_SEEDS: '{parts[i]}' is not a whole number (write seeds as \"4,5,6\")");
+        return seeds;
     }
 
     private static void CopyLevels(string from, string to)
