@@ -139,11 +139,16 @@ internal sealed class Finisher
         int ownedBeds = v.Beds.Count;
         bool earning = v.Trees.Count > 0 || Any(v.Beds, b => b.isPlanted) || SeedsHeld() > 0;
         int reserve = earning ? 0 : 40 * Math.Min(ownedBeds, 4);
+        // The cheapest thing on sale that leaves money for seeds; the tractor only once nothing else is left, and
+        // only while the finish is still far off.
         PurchaseZone? buy = null;
+        bool othersForSale = false;
+        foreach (var z in v.ForSale) if (z is not TractorBuy) othersForSale = true;
         foreach (var z in v.ForSale)
         {
-            if (z is TractorBuy || GivenUp(z)) continue; // the tractor opens nothing a finisher needs
+            if (GivenUp(z)) continue;
             int price = PlayerView.PriceOf(z);
+            if (z is TractorBuy && (othersForSale || v.Coins - price < v.GatePrice / 4)) continue;
             if (price > v.Coins - reserve) continue;
             if (buy == null || price < PlayerView.PriceOf(buy)) buy = z;
         }
