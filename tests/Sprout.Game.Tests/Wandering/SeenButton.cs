@@ -38,7 +38,7 @@ internal readonly record struct SeenButton(Button Button, Vector2 TapAt, ButtonK
             case "NewTutorial.BuyLand": return (ButtonKind.BuyZone, 0);
             case "NewTutorial.ContinueButton": return (ButtonKind.Continue, 0);
             case "CloseButton.ButtonPressed": return (ButtonKind.Close, 0);
-            case "InventoryButton.Click": return (ButtonKind.Cell, 0);
+            case "InventoryButton.Click": case "InventoryController.TapCell": return (ButtonKind.Cell, 0);
             case "UIController.RestartButtonTrue": return (ButtonKind.Restart, 0);
         }
         if (operation.EndsWith(".BuyButton", StringComparison.Ordinal)) return (ButtonKind.BuyZone, 0);

@@ -11,8 +11,8 @@ namespace Sprout.Game.Tests.Wandering;
 internal sealed class SolidMap
 {
     public const float Cell = 0.5f;
-    /// <summary>How far a wall is kept from the middle of the player.</summary>
-    private const float Clearance = 0.45f;
+    /// <summary>How far a wall is kept from the middle of the player on foot, and of the tractor.</summary>
+    public const float WalkingClearance = 0.45f, DrivingClearance = 0.9f;
     private const float Margin = 6f;
 
     private readonly List<Bounds> _solids = new();
@@ -23,8 +23,11 @@ internal sealed class SolidMap
     private float[] _cost = Array.Empty<float>();
     private int[] _from = Array.Empty<int>();
 
-    /// <summary>Maps the solids of the world around <paramref name="reach"/> (every place that matters, and the player).</summary>
-    public void Build(World world, SceneObject? avatar, Bounds reach)
+    /// <summary>
+    /// Maps the solids of the world around <paramref name="reach"/> (every place that matters, and the player), each
+    /// grown by <paramref name="clearance"/>.
+    /// </summary>
+    public void Build(World world, SceneObject? avatar, Bounds reach, float clearance)
     {
         _solids.Clear();
         float feet = avatar?.Transform.Position.Y ?? 0f;
@@ -50,7 +53,7 @@ internal sealed class SolidMap
         int n = _w * _h;
         if (_blocked.Length != n) { _blocked = new bool[n]; _cost = new float[n]; _from = new int[n]; }
         else Array.Clear(_blocked);
-        foreach (var s in _solids) Mark(s.Min.X - Clearance, s.Min.Z - Clearance, s.Max.X + Clearance, s.Max.Z + Clearance);
+        foreach (var s in _solids) Mark(s.Min.X - clearance, s.Min.Z - clearance, s.Max.X + clearance, s.Max.Z + clearance);
     }
 
     private static bool IsUnder(SceneObject o, SceneObject root)

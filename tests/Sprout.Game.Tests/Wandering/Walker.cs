@@ -24,6 +24,7 @@ internal sealed class Walker
     private bool _hasGoal;
     private int _mapBuiltAtLoad = -1;
     private double _mapBuiltAt;
+    private bool _mapForDriving;
     private double _progressAt;
     private float _best;
     private int _stuckCount;
@@ -91,11 +92,12 @@ internal sealed class Walker
 
         if (now < _sidestepUntil) { _session.Stick = _sidestep; return; }
 
-        if (_mapBuiltAtLoad != _session.SceneLoads || now - _mapBuiltAt > 5.0)
+        if (_mapBuiltAtLoad != _session.SceneLoads || now - _mapBuiltAt > 5.0 || view.Driving != _mapForDriving)
         {
-            _map.Build(_session.World, avatar, reach);
+            _map.Build(_session.World, avatar, reach, view.Driving ? SolidMap.DrivingClearance : SolidMap.WalkingClearance);
             _mapBuiltAtLoad = _session.SceneLoads;
             _mapBuiltAt = now;
+            _mapForDriving = view.Driving;
             _road = null;
         }
         if (_road == null)
