@@ -43,7 +43,8 @@ internal sealed class Wanderer
             if (_view.Finished) return true;
             if (!_session.OnLevel) return false;
             int roll = _random.Next(100);
-            if (roll < 35) Visit();
+            if (roll < 25) Visit();
+            else if (roll < 37) Trade();
             else if (roll < 55) PressAny(_random.Next(10) < 3 ? 2 : 1);
             else if (roll < 67) Push();
             else if (roll < 77) TapCell();
@@ -84,6 +85,40 @@ internal sealed class Wanderer
         Note($"visits {place.SceneObject.Name} and stands {stand:0.0} s");
         _errands.Run(new Errand(goal, "wandering to " + place.SceneObject.Name, stand, WalkIn: true), 25f);
         if (_random.Next(2) == 0) PressAny(1);
+    }
+
+    /// <summary>
+    /// To a place with a panel (something for sale, the seed shop, the market) to press its buttons one to four times,
+    /// now and then walking off first and pressing while the panel shrinks.
+    /// </summary>
+    private void Trade()
+    {
+        _places.Clear();
+        var v = _view;
+        _places.AddRange(v.ForSale);
+        if (v.SeedShop != null) _places.Add(v.SeedShop);
+        if (v.Market != null) _places.Add(v.Market);
+        if (_places.Count == 0) { PressAny(1); return; }
+        var place = _places[_random.Next(_places.Count)];
+        if (PlayerView.ZoneOf(place) is not { } zone) return;
+        int presses = 1 + _random.Next(4);
+        bool leaving = _random.Next(4) == 0;
+        Note($"trades at {place.SceneObject.Name}: {presses} presses{(leaving ? " while walking off" : "")}");
+        if (!_errands.Run(new Errand(Walker.Inside(zone), "wandering to trade at " + place.SceneObject.Name, 0.4f), 25f)) return;
+        _view.Look();
+        _pressable.Clear();
+        foreach (var b in _view.Buttons)
+            if (b.Kind is ButtonKind.BuyZone or ButtonKind.Seeds or ButtonKind.Sell) _pressable.Add(b);
+        if (_pressable.Count == 0) return;
+        var button = _pressable[_random.Next(_pressable.Count)];
+        if (leaving)
+        {
+            double angle = _random.NextDouble() * Math.PI * 2;
+            _session.Stick = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle));
+            _session.Run(0.1f + (float)_random.NextDouble() * 0.4f);
+            _session.Release();
+        }
+        for (int i = 0; i < presses; i++) _session.Tap(button.TapAt);
     }
 
     private void PressAny(int times)
