@@ -15,9 +15,18 @@ namespace Sprout.Game.Tests.Wandering;
 /// </summary>
 internal sealed class Finisher
 {
+    /// <summary>So many errands to one thing with nothing to show for them, and the player tries other things first.</summary>
+    private const int FruitlessTries = 3;
+    /// <summary>... for this long, then tries it again; a place it found no way to is left alone the longer.</summary>
+    private const double FruitlessPause = 45, OutOfReachPause = 180;
+    /// <summary>What the cheapest seed card asks (tomatoes), as every seed shop shows it.</summary>
+    private const int CheapestSeeds = 40;
+
     private readonly PlaySession _session;
     private readonly PlayerView _view;
     private readonly ErrandRunner _errands;
+    /// <summary>Errands after which nothing changed, by what they were about, and when the last of them ended.</summary>
+    private readonly Dictionary<Component, (int times, double at)> _fruitless = new();
 
     public Finisher(PlaySession session, PlayerView view, ErrandRunner errands)
     {
@@ -60,13 +69,6 @@ internal sealed class Finisher
             }
         }
     }
-
-    /// <summary>Errands after which nothing changed, by what they were about, and when the last of them ended.</summary>
-    private readonly Dictionary<Component, (int times, double at)> _fruitless = new();
-    /// <summary>So many errands to one thing with nothing to show for them, and the player tries other things first.</summary>
-    private const int FruitlessTries = 3;
-    /// <summary>... for this long, then tries it again; a place it found no way to is left alone the longer.</summary>
-    private const double FruitlessPause = 45, OutOfReachPause = 180;
 
     private void NoteFruitless(Component target, int times)
     {
@@ -112,7 +114,6 @@ internal sealed class Finisher
     private Errand? NextOnFarm()
     {
         var v = _view;
-        var at = v.Where;
         if (v.Gate != null && v.Coins >= v.GatePrice && PlaceOf(v.Gate) is { } gate)
             return new Errand(gate, "paying at the finish gate", 3f);
 
@@ -138,7 +139,7 @@ internal sealed class Finisher
 
         int ownedBeds = v.Beds.Count;
         bool earning = v.Trees.Count > 0 || Any(v.Beds, b => b.isPlanted) || SeedsHeld() > 0;
-        int reserve = earning ? 0 : 40 * Math.Min(ownedBeds, 4);
+        int reserve = earning ? 0 : CheapestSeeds * Math.Min(ownedBeds, 4);
         // The cheapest thing on sale that leaves money for seeds; the tractor only once nothing else is left, and
         // only while the finish is still far off.
         PurchaseZone? buy = null;
@@ -156,8 +157,8 @@ internal sealed class Finisher
             return new Errand(sale, "buying " + buy.SceneObject.Name + " for " + PlayerView.PriceOf(buy).ToString(CultureInfo.InvariantCulture), 0.5f, false, () => BuyZone(buy), buy);
 
         int emptyBeds = Count(v.Beds, b => !b.isPlanted);
-        if (emptyBeds > seeds && v.Coins >= 40 && v.FreeCells + SeedStacksWithRoom() > 0 && v.SeedShop != null && PlaceOf(v.SeedShop) is { } shop)
-            return new Errand(shop, "buying seeds", 0.5f, false, () => BuySeeds(emptyBeds - seeds));
+        if (emptyBeds > seeds && v.Coins >= CheapestSeeds && v.FreeCells + SeedStacksWithRoom() > 0 && v.SeedShop != null && PlaceOf(v.SeedShop) is { } shop)
+            return new Errand(shop, "buying seeds", 0.5f, false, () => BuySeeds(emptyBeds - seeds), v.SeedShop);
 
         if (v.Holding(ItemCodes.Bucket) > 0 && !Any(v.Beds, b => b.isPlanted && !b.isGrow) && CellButtonHolding(ItemCodes.Bucket) is { } pour)
             return Press(pour);
@@ -233,13 +234,14 @@ internal sealed class Finisher
 
     private static readonly int[] Harvests = { ItemCodes.Tomatoes, ItemCodes.Crop2Harvest, ItemCodes.Crop3Harvest, ItemCodes.Apples };
 
-    /// <summary>Harvests learnt at the market to have no card there: carrying them is no reason to go back.</summary>
-    private readonly HashSet<int> _unsellable = new();
+    /// <summary>Harvests the market showed no card for, and when: carrying them is no reason to go back for a while.</summary>
+    private readonly Dictionary<int, double> _unsellable = new();
+    private const double UnsellablePause = 60;
 
     private bool HoldsSellable()
     {
         foreach (int h in Harvests)
-            if (_view.Holding(h) > 0 && !_unsellable.Contains(h)) return true;
+            if (_view.Holding(h) > 0 && !(_unsellable.TryGetValue(h, out double at) && _session.GameTime - at < UnsellablePause)) return true;
         return false;
     }
 
@@ -303,7 +305,7 @@ internal sealed class Finisher
                 if (b.Kind == ButtonKind.Sell && _view.Holding(b.Item) > 0) { sell = b; break; }
             if (sell == null)
             {
-                foreach (int h in Harvests) if (_view.Holding(h) > 0) _unsellable.Add(h);
+                foreach (int h in Harvests) if (_view.Holding(h) > 0) _unsellable[h] = _session.GameTime;
                 return;
             }
             Trying = "selling: pressing " + sell.Value.Name;
