@@ -10,7 +10,8 @@ namespace Sprout.Game.Tests.Wandering;
 /// </summary>
 internal sealed class Walker
 {
-    private const float WaypointReach = 0.35f;
+    /// <summary>How near a corner of the road counts as passed, on foot and driving (the tractor turns wide).</summary>
+    private const float WalkingReach = 0.35f, DrivingReach = 0.9f;
     private const float ProgressWindow = 1f;
     private const int TriesPerGoal = 6;
 
@@ -108,7 +109,8 @@ internal sealed class Walker
             _progressAt = now;
             if (_road == null) { GiveUp(); return; }
         }
-        while (_next < _road.Count - 1 && Flat(_road[_next] - at) < WaypointReach) _next++;
+        float cornerReach = view.Driving ? DrivingReach : WalkingReach;
+        while (_next < _road.Count - 1 && Flat(_road[_next] - at) < cornerReach) _next++;
         var corner = _road[_next];
         // The last corner is the square's middle: head for the middle of the goal once it is in a straight line.
         if (_next == _road.Count - 1)
@@ -121,8 +123,10 @@ internal sealed class Walker
         delta.Y = 0f;
         float distance = delta.Length();
 
-        float toGoal = Flat(_goal.Center - at) + distance;
-        if (toGoal < _best - 0.05f) { _best = toGoal; _progressAt = now; }
+        // Progress is the road still ahead, which shrinks along a detour too.
+        float ahead = distance;
+        for (int k = _next + 1; k < _road.Count; k++) ahead += Flat(_road[k] - _road[k - 1]);
+        if (ahead < _best - 0.05f) { _best = ahead; _progressAt = now; }
         else if (now - _progressAt > ProgressWindow) { Stuck(at, delta); return; }
 
         if (distance < 1e-4f) { _session.Release(); return; }
