@@ -9,12 +9,17 @@ namespace Sprout.Game.Tests.Wandering;
 /// Never stuck: on every level of the build list, a player who first goes their own way (from a fixed seed) and
 /// then plays plainly for the finish reaches the finish screen. A stall names the level, the seed and what the
 /// player saw and was doing. A level's seeds play side by side, each on its own thread. The seeds are 1, 2 and 3, or
-/// those listed in the environment variable SPROUT_WANDER_SEEDS (such as "4,5,6").
+/// those listed in the environment variable SPROUT_WANDER_SEEDS (such as "4,5,6"); the levels are the shipped ones,
+/// or those of the folder named in SPROUT_WANDER_LEVELS (a level being made).
 /// </summary>
 public class WanderingTests
 {
     /// <summary>Seeds every level is wandered with.</summary>
     private static readonly int[] Seeds = SeedsToPlay(Environment.GetEnvironmentVariable("SPROUT_WANDER_SEEDS"));
+
+    /// <summary>The level files played.</summary>
+    private static readonly string LevelsFolder =
+        Environment.GetEnvironmentVariable("SPROUT_WANDER_LEVELS") is { Length: > 0 } folder ? Path.GetFullPath(folder) : ScenarioRunner.LevelsFolder;
 
     private readonly ITestOutputHelper _output;
 
@@ -30,7 +35,7 @@ public class WanderingTests
     private static List<int> LevelsOfBuildList()
     {
         var levels = new List<int>();
-        int count = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder).SceneCount;
+        int count = GameSetup.CreateLibrary(LevelsFolder).SceneCount;
         for (int i = BuildList.FirstLevel; i < count; i++) levels.Add(i);
         return levels;
     }
@@ -40,7 +45,7 @@ public class WanderingTests
     public async Task A_wandering_player_still_finishes_the_level(int level)
     {
         var outcomes = await Task.WhenAll(Array.ConvertAll(Seeds,
-            seed => Task.Factory.StartNew(() => WanderPlay.Play(level, seed), TaskCreationOptions.LongRunning)));
+            seed => Task.Factory.StartNew(() => WanderPlay.Play(level, seed, LevelsFolder), TaskCreationOptions.LongRunning)));
         var stalls = new System.Text.StringBuilder();
         foreach (var o in outcomes)
         {
