@@ -59,7 +59,10 @@ internal sealed class Finisher
             if (t - changedAt > quiet) { why = string.Create(CultureInfo.InvariantCulture, $"nothing changed for {quiet:0} s"); return false; }
             var errand = Next();
             if (errand == null) { Trying = "waiting"; _session.Run(0.5f); continue; }
+            double began = _session.GameTime;
             bool reached = _errands.Run(errand);
+            // A player who finds no way there at once still takes a moment to think again.
+            if (_session.GameTime - began < 0.1) _session.Run(0.5f);
             if (errand.Target != null)
             {
                 _view.Look();

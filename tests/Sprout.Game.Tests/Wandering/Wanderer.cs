@@ -42,6 +42,7 @@ internal sealed class Wanderer
             _view.Look();
             if (_view.Finished) return true;
             if (!_session.OnLevel) return false;
+            double began = _session.GameTime;
             int roll = _random.Next(100);
             if (roll < 25) Visit();
             else if (roll < 37) Trade();
@@ -51,6 +52,8 @@ internal sealed class Wanderer
             else if (roll < 87) Pause();
             else if (roll < 91) Restart();
             else Stand();
+            // Something that came to nothing at once (no button, no road) still lets a moment pass.
+            if (_session.GameTime - began < 0.01) _session.Step();
         }
         _session.Release();
         _session.Runtime.Paused = false;

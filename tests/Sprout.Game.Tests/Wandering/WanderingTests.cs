@@ -77,6 +77,31 @@ public class WanderingTests
         Assert.Contains("at (", outcome.Stall);
     }
 
+    /// <summary>A finish gate walled in all round cannot be reached: the stall says where the player was going.</summary>
+    [Fact]
+    public void A_finish_nobody_can_walk_to_fails_naming_where_the_player_was_going()
+    {
+        using var folder = new TempFolder();
+        CopyLevels(ScenarioRunner.LevelsFolder, folder.Path);
+        var farm = Path.Combine(folder.Path, "scenes", "farm1.json");
+        const string gate = "\"override\": [ { \"path\": \"\", \"type\": \"FinishController\", \"price\": 4000 } ] },";
+        string text = File.ReadAllText(farm);
+        Assert.Contains(gate, text);
+        File.WriteAllText(farm, text.Replace(gate, gate.Replace("4000", "10") + """
+
+              { "name": "WallS", "position": [0, 1, 26.4], "components": [ { "type": "BoxCollider", "Size": [6.4, 2, 0.4] } ] },
+              { "name": "WallN", "position": [0, 1, 30.6], "components": [ { "type": "BoxCollider", "Size": [6.4, 2, 0.4] } ] },
+              { "name": "WallW", "position": [-3, 1, 28.5], "components": [ { "type": "BoxCollider", "Size": [0.4, 2, 4.6] } ] },
+              { "name": "WallE", "position": [3, 1, 28.5], "components": [ { "type": "BoxCollider", "Size": [0.4, 2, 4.6] } ] },
+        """));
+
+        var outcome = WanderPlay.Play(BuildList.FirstLevel, 5, folder.Path);
+
+        Assert.NotNull(outcome.Stall);
+        Assert.StartsWith("level 2 (farm1), seed 5: stalled", outcome.Stall);
+        Assert.Contains("trying: paying at the finish gate: no road there, or stuck on the way", outcome.Stall);
+    }
+
     /// <summary>The same seed plays the same game: a stall seen once is seen again.</summary>
     [Fact]
     public void A_seed_plays_the_same_way_every_time()
