@@ -15,8 +15,6 @@ internal sealed class PlaySession
     public const int Fps = 30;
     public const float Dt = 1f / Fps;
 
-    private Vector2 _stick;
-
     public PlaySession(int buildIndex, string? levelsFolder = null)
     {
         Level = buildIndex;
@@ -45,18 +43,14 @@ internal sealed class PlaySession
     public bool OnLevel => Runtime.ActiveIndex == Level;
 
     /// <summary>The direction the stick is held toward, each axis -1..1; zero is released.</summary>
-    public Vector2 Stick
-    {
-        get => _stick;
-        set => _stick = value;
-    }
+    public Vector2 Stick { get; set; }
 
-    public void Release() => _stick = Vector2.Zero;
+    public void Release() => Stick = Vector2.Zero;
 
     /// <summary>One frame with the stick where it is held.</summary>
     public void Step()
     {
-        Services.Input.ScriptedAxis = _stick;
+        Services.Input.ScriptedAxis = Stick;
         var before = Runtime.World;
         Runtime.Frame(Dt);
         if (!Runtime.Paused) GameTime += Dt;
