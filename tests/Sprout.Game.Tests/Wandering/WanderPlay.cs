@@ -13,9 +13,9 @@ internal static class WanderPlay
 
     /// <summary>
     /// Game seconds the finisher may take: three times the longest good player's run of a shipped level (the second
-    /// farm, 483 s), rounded up.
+    /// farm, 534 s), rounded up.
     /// </summary>
-    public const double FinishBound = 1500;
+    public const double FinishBound = 1650;
 
     /// <summary>Game seconds in which something the player sees must change (a tree takes 40 s to bear, a pumpkin 50 s).</summary>
     public const double QuietBound = 150;
