@@ -15,6 +15,9 @@ public sealed class BareReplay : IDisposable
     private readonly LitShader.Locations[] _locations = new LitShader.Locations[LitVariant.Count];
     private readonly SurfaceLook[] _surfaces = new SurfaceLook[LitVariant.Count];
     private readonly bool[] _surfaceSet = new bool[LitVariant.Count];
+    private readonly LightSet[] _lights = new LightSet[LitVariant.Count];
+    private readonly bool[] _lightsSet = new bool[LitVariant.Count];
+    private readonly Vector4[] _pointScratch = new Vector4[SceneLighting.MaxPointLights * 2];
     private Raylib_cs.Material _material;
     private float _time;
 
@@ -36,12 +39,14 @@ public sealed class BareReplay : IDisposable
     {
         ref readonly var l = ref recording.Lighting;
         _time = l.Time;
-        for (int k = 0; k < 2; k++)
-        {
-            var v = new LitVariant(Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights), k == 1);
-            LitShader.SetLightingValues(_programs.ProgramOf(v), _locations[v.Index], l);
-        }
+        for (int n = 0; n <= SceneLighting.MaxPointLights; n++)
+            for (int k = 0; k < 2; k++)
+            {
+                var v = new LitVariant(n, k == 1);
+                LitShader.SetLightingValues(_programs.ProgramOf(v), _locations[v.Index], l);
+            }
         Array.Clear(_surfaceSet);
+        Array.Clear(_lightsSet);
     }
 
     /// <summary>Draws the recorded calls (inside a 3D pass).</summary>
@@ -59,6 +64,12 @@ public sealed class BareReplay : IDisposable
                 LitShader.SetSurfaceValues(program, _locations[v].Surface, _locations[v].Tint, call.Look, _time);
                 _surfaces[v] = call.Look;
                 _surfaceSet[v] = true;
+            }
+            if (call.Variant.PointLights > 0 && (!_lightsSet[v] || _lights[v] != call.Lights))
+            {
+                LitShader.SetPointValues(program, _locations[v], recording.Lighting, call.Lights, _pointScratch);
+                _lights[v] = call.Lights;
+                _lightsSet[v] = true;
             }
             if (call.State != state)
             {

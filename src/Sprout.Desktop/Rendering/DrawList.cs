@@ -32,6 +32,8 @@ public struct DrawItem
     public RColor Color;
     public SurfaceLook Look;
     public DrawState State;
+    /// <summary>The frame's point lights the draw is lit by (none for a surface no light reaches or one that shows only its own colour).</summary>
+    public LightSet Lights;
 }
 
 /// <summary>Where one renderer drawn this frame landed: the index of its draw in <see cref="DrawList.Items"/>.</summary>
@@ -58,6 +60,8 @@ public sealed class DrawList
     public float Near, Far;
     public Color Background = NoCamera;
     public SceneLighting Lighting;
+    /// <summary>The point lights reaching the particles, and the overlay particles.</summary>
+    public LightSet ParticleLights, OverlayLights;
     /// <summary>Renderers met and culled (the draws and vertices are counted by the submitter).</summary>
     public RenderStats Stats;
 
@@ -95,6 +99,7 @@ public sealed class DrawList
         SourceArray.AsSpan(0, SourceCount).Clear();
         ItemCount = SourceCount = OpaqueCount = BlendedStart = 0;
         HasCamera = false;
+        ParticleLights = OverlayLights = LightSet.None;
         Background = NoCamera;
         Stats.Reset();
     }

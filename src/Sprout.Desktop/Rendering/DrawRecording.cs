@@ -20,6 +20,8 @@ public sealed class DrawRecording
         public Raylib_cs.Color Color;
         public SurfaceLook Look;
         public DrawState State;
+        /// <summary>The frame's point lights the call was lit by.</summary>
+        public LightSet Lights;
     }
 
     private readonly LitShader? _shader;
@@ -45,11 +47,12 @@ public sealed class DrawRecording
     }
 
     /// <summary>Keeps a draw of a mesh already placed in the world.</summary>
-    public void Add(Mesh mesh, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state) =>
-        Add(mesh, ReadOnlySpan<Matrix4x4>.Empty, variant, color, look, state);
+    public void Add(Mesh mesh, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state, LightSet lights = default) =>
+        Add(mesh, ReadOnlySpan<Matrix4x4>.Empty, variant, color, look, state, lights);
 
     /// <summary>Keeps a draw; an empty <paramref name="matrices"/> stands for a mesh already placed in the world.</summary>
-    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state)
+    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state,
+        LightSet lights = default)
     {
         if (!Enabled) return;
         if (_matrixCount + matrices.Length > _matrices.Length)
@@ -59,6 +62,7 @@ public sealed class DrawRecording
         _calls[CallCount++] = new Call
         {
             Mesh = mesh, First = _matrixCount, Count = matrices.Length, Variant = variant, Color = color, Look = look, State = state,
+            Lights = lights,
         };
         _matrixCount += matrices.Length;
     }
@@ -71,6 +75,7 @@ public sealed class DrawRecording
     {
         var variant = _shader?.Current ?? new LitVariant(0, true);
         var look = _shader?.CurrentSurface ?? SurfaceLook.Lit;
-        Add(mesh, matrices, variant, color, look, blended ? DrawState.Blended | DrawState.TwoSided : DrawState.Opaque);
+        var lights = _shader?.CurrentLights ?? LightSet.None;
+        Add(mesh, matrices, variant, color, look, blended ? DrawState.Blended | DrawState.TwoSided : DrawState.Opaque, lights);
     }
 }
