@@ -115,16 +115,60 @@ public class LightChoiceTests
     }
 
     [Fact]
-    public void A_small_cell_gets_the_light_beside_it_and_a_cell_as_wide_as_the_ground_every_light_over_it()
+    public void A_small_cell_gets_the_light_beside_it()
     {
         var lamps = new Lamps();
         var post = lamps.Put("post", Lamps.D + new Vector3(0.5f, 0f, 0.5f), isStatic: true);
-        // A ground a metre under the lamps, 20 by 40 metres: every lamp's pool falls on it.
+        var list = new DrawListBuilder().Build(lamps.World, Width, Height, 1f / 60f);
+        Assert.Equal(Lamps.Of(list, Lamps.D), LightsOf(list, post));
+    }
+
+    [Fact]
+    public void A_cell_as_wide_as_the_ground_is_cut_into_bands_of_rows_each_lit_by_every_pool_that_shows_in_it()
+    {
+        var lamps = new Lamps();
+        // A ground a metre under the lamps, 20 by 40 metres: every lamp's pool falls on it. The camera looks down
+        // onto it from above, so the pools lie on different rows.
+        var cam = lamps.World.FindByName("Main Camera")!.Transform;
+        cam.LocalPosition = new Vector3(0f, 6f, 0f);
+        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
         var ground = lamps.Put("ground", new Vector3(0f, -1f, 20f), mesh: "plane", isStatic: true, size: new Vector3(20f, 1f, 40f));
         var list = new DrawListBuilder().Build(lamps.World, Width, Height, 1f / 60f);
 
-        Assert.Equal(Lamps.Of(list, Lamps.D), LightsOf(list, post));
-        Assert.Equal(LightSet.All(4), LightsOf(list, ground));
+        var bands = new List<DrawItem>();
+        foreach (var item in list.Items)
+            if (item.Kind == DrawKind.Static && Array.IndexOf(item.Static!.Members, ground) >= 0) bands.Add(item);
+        Assert.True(bands.Count > 1, "the ground was not cut into bands");
+        // The bands follow each other up the screen, every row once.
+        int row = 0;
+        var union = LightSet.None;
+        foreach (var band in bands)
+        {
+            Assert.Equal(row, band.Band.Low);
+            row = band.Band.High;
+            union = new LightSet((byte)(union.Mask | band.Lights.Mask));
+        }
+        Assert.Equal(Height, row);
+        Assert.Equal(LightSet.All(4), union);
+        Assert.Contains(bands, b => b.Lights.Count <= 1);
+
+        // Every point of every pool on the ground lands in a band lit by that pool's lamp.
+        int seen = 0;
+        foreach (var lamp in new[] { Lamps.A, Lamps.B, Lamps.C, Lamps.D })
+        {
+            var light = Lamps.Of(list, lamp);
+            for (float dx = -1.7f; dx <= 1.7f; dx += 0.1f)
+                for (float dz = -1.7f; dz <= 1.7f; dz += 0.1f)
+                {
+                    if (dx * dx + 1f + dz * dz >= 4f) continue;
+                    var at = CameraMapping.WorldToScreen(lamp + new Vector3(dx, -1f, dz), list.CameraPosition, list.CameraRotation, list.FieldOfView, Width, Height);
+                    if (at.Y < 0f || at.Y >= Height) continue;
+                    var band = bands.First(b => b.Band.Low <= at.Y && at.Y < b.Band.High);
+                    seen++;
+                    Assert.True((band.Lights.Mask & light.Mask) != 0, $"the pool of the lamp at {lamp} shows on row {at.Y:F0}, in a band without it");
+                }
+        }
+        Assert.True(seen > 1000, $"only {seen} points of the pools were on the screen");
     }
 
     [Fact]

@@ -78,8 +78,14 @@ public sealed class BareReplay : IDisposable
             }
             _material.Shader = program;
             NativeCalls.SetColor(ref _material, call.Color);
+            if (call.Rows > 0)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, call.FirstRow, Raylib.GetRenderWidth(), call.Rows);
+            }
             if (call.Count == 0) Raylib.DrawMesh(call.Mesh, _material, Matrix4x4.Identity);
             else NativeCalls.DrawInstanced(call.Mesh, _material, matrices.AsSpan(call.First, call.Count));
+            if (call.Rows > 0) Rlgl.DisableScissorTest();
         }
         DrawStates.End(state);
     }

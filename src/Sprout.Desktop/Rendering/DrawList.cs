@@ -34,6 +34,8 @@ public struct DrawItem
     public DrawState State;
     /// <summary>The frame's point lights the draw is lit by (none for a surface no light reaches or one that shows only its own colour).</summary>
     public LightSet Lights;
+    /// <summary>The rows of the screen the draw colours (the whole screen but for a wide cell cut into bands by its lights).</summary>
+    public RowBand Band;
 }
 
 /// <summary>Where one renderer drawn this frame landed: the index of its draw in <see cref="DrawList.Items"/>.</summary>
@@ -58,6 +60,8 @@ public sealed class DrawList
     public Quaternion CameraRotation;
     public float FieldOfView;
     public float Near, Far;
+    /// <summary>The screen the list was worked out for, in pixels.</summary>
+    public int Width, Height;
     public Color Background = NoCamera;
     public SceneLighting Lighting;
     /// <summary>The point lights reaching the particles, and the overlay particles.</summary>

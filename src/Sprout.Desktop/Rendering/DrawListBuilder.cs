@@ -57,6 +57,8 @@ public sealed class DrawListBuilder
     private Vector3 _sunColor;
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
+    private Quaternion _cameraRotation;
+    private float _near, _tanHalfFov;
     private ViewPose _view;
     /// <summary>Pixels across the screen's height per world unit at depth 1.</summary>
     private float _pixelsAtUnitDepth;
@@ -185,7 +187,12 @@ public sealed class DrawListBuilder
         _list.FieldOfView = camera.FieldOfView;
         _list.Near = near;
         _list.Far = far;
+        _list.Width = width;
+        _list.Height = height;
         _list.Background = camera.Background;
+        _cameraRotation = cameraRotation;
+        _near = near;
+        _tanHalfFov = tanV;
 
         Gather(world, dt);
         // The lights are known once the walk is done: the surfaces it met are placed after it, each with its own.
@@ -446,15 +453,92 @@ public sealed class DrawListBuilder
         for (int i = 0; i < n; i++)
         {
             var b = _visible[i].Batch;
-            ref var item = ref _list.AddItem();
-            item.Kind = DrawKind.Static;
-            item.Static = b;
-            item.Look = b.Look;
-            item.State = DrawState.Opaque;
-            item.Lights = LightsReaching(b.Look, b.Min, b.Max, b.Radius > LargeDrawRadius ? SceneLighting.MaxPointLights : MaxLightsPerDraw);
-            item.Color = new RColor(255, 255, 255, 255);
             _visible[i] = default;
+            if (b.Radius > LargeDrawRadius)
+            {
+                AddBands(b, LightsReaching(b.Look, b.Min, b.Max, SceneLighting.MaxPointLights));
+                continue;
+            }
+            AddCell(b, LightsReaching(b.Look, b.Min, b.Max), RowBand.Whole);
         }
+    }
+
+    private void AddCell(StaticBatches.Batch b, LightSet lights, RowBand band)
+    {
+        ref var item = ref _list.AddItem();
+        item.Kind = DrawKind.Static;
+        item.Static = b;
+        item.Look = b.Look;
+        item.State = DrawState.Opaque;
+        item.Lights = lights;
+        item.Band = band;
+        item.Color = new RColor(255, 255, 255, 255);
+    }
+
+    /// <summary>
+    /// A wide cell (the ground, a quay) under several lights, cut into bands of screen rows: each band is lit by the
+    /// lights whose pool on the cell reaches into its rows, the rows no pool reaches by none. The bands cover every
+    /// row once, so each pixel is drawn once, with every light that can reach it.
+    /// </summary>
+    private void AddBands(StaticBatches.Batch b, LightSet lights)
+    {
+        if (lights.Count == 0 || AllLights) { AddCell(b, lights, RowBand.Whole); return; }
+        int height = _list.Height;
+        Span<int> low = stackalloc int[SceneLighting.MaxPointLights];
+        Span<int> high = stackalloc int[SceneLighting.MaxPointLights];
+        Span<int> edges = stackalloc int[SceneLighting.MaxPointLights * 2 + 2];
+        int e = 0;
+        edges[e++] = 0;
+        edges[e++] = height;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if (!lights.Has(i)) continue;
+            (low[i], high[i]) = PoolRows(i, b.Min, b.Max, height);
+            edges[e++] = low[i];
+            edges[e++] = high[i];
+        }
+        edges[..e].Sort();
+        var band = new RowBand(0, 0);
+        var bandLights = LightSet.None;
+        for (int k = 0; k + 1 < e; k++)
+        {
+            int from = edges[k], to = edges[k + 1];
+            if (to <= from) continue;
+            var here = LightSet.None;
+            for (int i = 0; i < _lightCount; i++)
+                if (lights.Has(i) && low[i] < to && high[i] > from) here = here.With(i);
+            if (band.High > band.Low && here == bandLights) { band = band with { High = to }; continue; }
+            if (band.High > band.Low) AddCell(b, bandLights, band);
+            band = new RowBand(from, to);
+            bandLights = here;
+        }
+        if (band.High > band.Low) AddCell(b, bandLights, band.Low == 0 && band.High == height ? RowBand.Whole : band);
+    }
+
+    /// <summary>
+    /// The screen rows (from the bottom) where light <paramref name="light"/>'s pool on a box can show: the corners of
+    /// the box around its range, cut to the box, as the camera projects them, a row beyond either way; every row
+    /// when a corner lies behind the camera's near plane.
+    /// </summary>
+    private (int low, int high) PoolRows(int light, Vector3 boxMin, Vector3 boxMax, int height)
+    {
+        var reach = new Vector3(_lightRanges[light]);
+        var min = Vector3.Max(_lightPlaces[light] - reach, boxMin);
+        var max = Vector3.Min(_lightPlaces[light] + reach, boxMax);
+        var toCamera = Quaternion.Conjugate(_cameraRotation);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Transform(corner - _cameraPosition, toCamera);
+            if (local.Z <= _near) return (0, height);
+            float y = height * 0.5f + local.Y / local.Z / _tanHalfFov * height * 0.5f;
+            lowest = MathF.Min(lowest, y);
+            highest = MathF.Max(highest, y);
+        }
+        int lo = Math.Clamp((int)MathF.Floor(lowest) - 1, 0, height);
+        int hi = Math.Clamp((int)MathF.Ceiling(highest) + 1, 0, height);
+        return (lo, hi);
     }
 
     private void AddShadows()

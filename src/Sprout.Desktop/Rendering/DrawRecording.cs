@@ -22,6 +22,8 @@ public sealed class DrawRecording
         public DrawState State;
         /// <summary>The frame's point lights the call was lit by.</summary>
         public LightSet Lights;
+        /// <summary>The rows the call coloured, in the window's pixels (the whole screen for most).</summary>
+        public int FirstRow, Rows;
     }
 
     private readonly LitShader? _shader;
@@ -39,6 +41,10 @@ public sealed class DrawRecording
     public Matrix4x4[] Matrices => _matrices;
     /// <summary>The light the frame was drawn in.</summary>
     public SceneLighting Lighting;
+    /// <summary>The band of rows the next call kept is clipped to (set by the submitter before the draw).</summary>
+    public RowBand Band;
+    /// <summary>The rows of the window (a band of the list's rows maps onto them).</summary>
+    public int ListHeight, WindowRows;
 
     public void Clear()
     {
@@ -64,6 +70,12 @@ public sealed class DrawRecording
             Mesh = mesh, First = _matrixCount, Count = matrices.Length, Variant = variant, Color = color, Look = look, State = state,
             Lights = lights,
         };
+        if (!Band.IsWhole)
+        {
+            var (first, rows) = Band.OnPixels(ListHeight, WindowRows);
+            _calls[CallCount - 1].FirstRow = first;
+            _calls[CallCount - 1].Rows = rows;
+        }
         _matrixCount += matrices.Length;
     }
 

@@ -75,6 +75,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_lastCamera);
         _shader.SetLighting(list.Lighting);
         Recording.Lighting = list.Lighting;
+        Recording.ListHeight = list.Height;
+        Recording.WindowRows = Raylib.GetRenderHeight();
 
         _state = DrawState.Opaque;
         DrawStates.Begin(_state);
@@ -118,9 +120,21 @@ public sealed class SceneRenderer : IDisposable
                 var cell = item.Static!;
                 var gpu = cell.Gpu as GpuMesh;
                 if (gpu == null) cell.Gpu = gpu = GpuMesh.FromBatch(cell.Data, cell.Center, cell.Radius);
+                if (!item.Band.IsWhole) ClipTo(item.Band);
                 DrawPlaced(gpu.Mesh, item.Look, DrawState.Opaque, item.Lights);
+                if (!item.Band.IsWhole) Rlgl.DisableScissorTest();
                 break;
         }
+    }
+
+    /// <summary>Lets the next draw colour only the band's rows (the list's rows mapped onto the window's pixels).</summary>
+    private void ClipTo(RowBand band)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        var (y, h) = band.OnPixels(_builder.List.Height, Raylib.GetRenderHeight());
+        Rlgl.Scissor(0, y, Raylib.GetRenderWidth(), h);
+        Recording.Band = band;
     }
 
     private void SwitchState(DrawState to)
@@ -141,6 +155,7 @@ public sealed class SceneRenderer : IDisposable
         _stats.Draws++;
         _stats.Vertices += mesh.VertexCount;
         Recording.Add(mesh, _shader.Current, RColor.White, look, state, lights);
+        Recording.Band = RowBand.Whole;
     }
 
     /// <summary>One surface with its model matrix (Raylib layout), with the instanced program.</summary>
