@@ -20,7 +20,7 @@ public static class GameTypes
     {
         // Flow
         r.Register<StartController>().Register<StartSceneController>().Register<UIController>()
-         .Register<FinishUIController>().Register<FinishController>().Register<FinishFX>()
+         .Register<FinishUIController>().Register<FinishController>().Register<FinishFX>().Register<BuyButtonLook>()
          .Register<ScreenSafeArea>().Register<CloseButton>();
         r.RegisterOperation<StartSceneController>("LoadLevelLate", c => c.LoadLevelLate())
          .RegisterOperation<UIController>("RestartLevel", c => c.RestartLevel())
@@ -50,12 +50,13 @@ public static class GameTypes
          .RegisterOperation<UIHelper>("Finish", c => c.Finish());
 
         // Farming
-        r.Register<InventoryController>().Register<BedController>().Register<Inventory2>()
+        r.Register<InventoryController>().Register<InventoryCell>().Register<BedController>().Register<Inventory2>()
          .Register<InventoryTractor>().Register<Watering>().Register<WellController>()
          .Register<BedParrentController>().Register<TreeController>().Register<TractorBuy>();
         r.RegisterOperation<BedParrentController>("BuyButton", c => c.BuyButton())
          .RegisterOperation<TreeController>("BuyButton", c => c.BuyButton())
-         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton());
+         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton())
+         .RegisterOperation<InventoryCell>("Tap", c => c.Tap());
 
         // Guidance
         r.Register<ArrowController>().Register<ArrowController1>().Register<ArrowAnimate>()
