@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Sprout.Desktop.Tests;
 
@@ -7,7 +8,7 @@ namespace Sprout.Desktop.Tests;
 /// each run: a class fixture. Where the machine has a display of its own the games use that one and no server is
 /// started. The server is stopped when the class's tests are done.
 /// </summary>
-public sealed class VirtualScreen : IDisposable
+public sealed partial class VirtualScreen : IDisposable
 {
     public const string ScreenArguments = "-screen 0 1280x1024x24";
     private const string SocketFolder = "/tmp/.X11-unix";
@@ -67,11 +68,12 @@ public sealed class VirtualScreen : IDisposable
         return null;
     }
 
+    /// <summary>Asks the server to end, so it removes its lock file and socket; kills it only if it does not.</summary>
     private static void Stop(Process proc)
     {
         try
         {
-            if (!proc.HasExited)
+            if (!proc.HasExited && (SendSignal(proc.Id, Terminate) != 0 || !proc.WaitForExit(5000)))
             {
                 proc.Kill();
                 proc.WaitForExit(5000);
@@ -80,6 +82,11 @@ public sealed class VirtualScreen : IDisposable
         catch (InvalidOperationException) { }
         proc.Dispose();
     }
+
+    private const int Terminate = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     public void Dispose()
     {
