@@ -85,7 +85,8 @@ public sealed class DrawListBuilder
 
     /// <summary>
     /// A merged cell whose sphere is wider than this (the ground, a quay, a long cobbled lane) stretches past several
-    /// lights' pools, each of which shows on it: it takes every light that reaches it, up to the frame's four.
+    /// lights' pools, each of which shows on it: it takes every light that reaches it, up to the frame's four, and is
+    /// drawn in bands of screen rows, each with only the pools that show in those rows (see <see cref="RowBand"/>).
     /// </summary>
     public const float LargeDrawRadius = StaticBatches.CellSize * 2f;
 
@@ -498,21 +499,67 @@ public sealed class DrawListBuilder
             edges[e++] = high[i];
         }
         edges[..e].Sort();
-        var band = new RowBand(0, 0);
-        var bandLights = LightSet.None;
+        Span<int> from = stackalloc int[edges.Length];
+        Span<int> to = stackalloc int[edges.Length];
+        Span<byte> lit = stackalloc byte[edges.Length];
+        int n = 0;
         for (int k = 0; k + 1 < e; k++)
         {
-            int from = edges[k], to = edges[k + 1];
-            if (to <= from) continue;
+            if (edges[k + 1] <= edges[k]) continue;
             var here = LightSet.None;
             for (int i = 0; i < _lightCount; i++)
-                if (lights.Has(i) && low[i] < to && high[i] > from) here = here.With(i);
-            if (band.High > band.Low && here == bandLights) { band = band with { High = to }; continue; }
-            if (band.High > band.Low) AddCell(b, bandLights, band);
-            band = new RowBand(from, to);
-            bandLights = here;
+                if (lights.Has(i) && low[i] < edges[k + 1] && high[i] > edges[k]) here = here.With(i);
+            from[n] = edges[k];
+            to[n] = edges[k + 1];
+            lit[n++] = here.Mask;
         }
-        if (band.High > band.Low) AddCell(b, bandLights, band.Low == 0 && band.High == height ? RowBand.Whole : band);
+        n = MergeThinBands(from, to, lit, n, Math.Max(1, height / MostBands));
+        for (int k = 0; k < n; k++)
+            AddCell(b, new LightSet(lit[k]), n == 1 ? RowBand.Whole : new RowBand(from[k], to[k]));
+    }
+
+    /// <summary>The fewest rows a band of a wide cell keeps to itself, as a share of the screen: a draw costs more than a thin strip's lights.</summary>
+    public const int MostBands = 16;
+
+    /// <summary>
+    /// Joins each band thinner than <paramref name="least"/> rows, and each pair lit alike, to a neighbour (the one
+    /// whose lights together with its own are fewer), lit by both bands' lights: every row keeps every light that
+    /// can reach it. Returns how many bands are left.
+    /// </summary>
+    private static int MergeThinBands(Span<int> from, Span<int> to, Span<byte> lit, int n, int least)
+    {
+        while (n > 1)
+        {
+            int join = -1;
+            for (int k = 0; k + 1 < n; k++)
+                if (lit[k] == lit[k + 1]) { join = k; break; }
+            if (join < 0)
+            {
+                int thinnest = -1;
+                for (int k = 0; k < n; k++)
+                    if (to[k] - from[k] < least && (thinnest < 0 || to[k] - from[k] < to[thinnest] - from[thinnest])) thinnest = k;
+                if (thinnest < 0) break;
+                if (thinnest == 0) join = 0;
+                else if (thinnest == n - 1) join = n - 2;
+                else
+                {
+                    int below = BitOperations.PopCount((uint)(lit[thinnest - 1] | lit[thinnest]));
+                    int above = BitOperations.PopCount((uint)(lit[thinnest] | lit[thinnest + 1]));
+                    join = below <= above ? thinnest - 1 : thinnest;
+                }
+            }
+            // Band join takes in band join + 1.
+            to[join] = to[join + 1];
+            lit[join] |= lit[join + 1];
+            for (int k = join + 1; k + 1 < n; k++)
+            {
+                from[k] = from[k + 1];
+                to[k] = to[k + 1];
+                lit[k] = lit[k + 1];
+            }
+            n--;
+        }
+        return n;
     }
 
     /// <summary>

@@ -128,7 +128,7 @@ public sealed class LitShader : IDisposable
         return shader;
     }
 
-    /// <summary>Keeps the frame's light; each program takes it when the frame first uses it. Makes the unlit merged-mesh program current.</summary>
+    /// <summary>Keeps the frame's light; each program takes it when the frame first uses it. Makes the merged-mesh program without point lights current.</summary>
     public void SetLighting(in SceneLighting l)
     {
         Time = l.Time;

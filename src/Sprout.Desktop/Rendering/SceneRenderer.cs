@@ -130,7 +130,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Lets the next draw colour only the band's rows (the list's rows mapped onto the window's pixels).</summary>
     private void ClipTo(RowBand band)
     {
-        Rlgl.DrawRenderBatchActive();
+        // Meshes are drawn at once, not through the window library's batch, so nothing is waiting to be clipped.
         Rlgl.EnableScissorTest();
         var (y, h) = band.OnPixels(_builder.List.Height, Raylib.GetRenderHeight());
         Rlgl.Scissor(0, y, Raylib.GetRenderWidth(), h);
