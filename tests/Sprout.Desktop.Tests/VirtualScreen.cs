@@ -11,25 +11,15 @@ namespace Sprout.Desktop.Tests;
 public sealed partial class VirtualScreen : IDisposable
 {
     public const string ScreenArguments = "-screen 0 1280x1024x24";
-    private const string SocketFolder = "/tmp/.X11-unix";
 
     private readonly Process? _server;
 
     public VirtualScreen()
     {
         if (HostProcess.HasDisplay || HostProcess.Xvfb is not { } xvfb) return;
-        // A display number no other server holds; two fixtures that pick the same one at once: one server fails
-        // to start, and its fixture goes on to the next number.
-        int first = 100 + Environment.ProcessId % 300 * 3;
-        for (int n = first; n < first + 40 && _server == null; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"{SocketFolder}/X{n}")) continue;
-            var server = Start(xvfb, n);
-            if (server == null) continue;
-            _server = server;
-            Display = ":" + n;
-        }
-        if (_server == null) Unavailable = "no virtual screen could be started (Xvfb found no free display)";
+        _server = Start(xvfb, out var display);
+        if (_server == null) Unavailable = "no virtual screen could be started (Xvfb did not report a display)";
+        else Display = display;
     }
 
     /// <summary>The DISPLAY the games are given, or null where they use the machine's own.</summary>
@@ -38,31 +28,29 @@ public sealed partial class VirtualScreen : IDisposable
     /// <summary>Why no game can be shown here, or null when one can.</summary>
     public string? Unavailable { get; } = HostProcess.NoScreenReason;
 
-    /// <summary>Starts a server on display <paramref name="n"/> and waits until it listens; null if it could not take the display.</summary>
-    private static Process? Start(string xvfb, int n)
+    /// <summary>
+    /// Starts a server on the first free display: it writes the display's number to its output once it listens
+    /// (<c>-displayfd 1</c>), so the first line tells both which display and that it is ready. Null if none came.
+    /// </summary>
+    private static Process? Start(string xvfb, out string? display)
     {
+        display = null;
         var psi = new ProcessStartInfo(xvfb)
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true,
         };
-        psi.ArgumentList.Add(":" + n);
         foreach (var a in ScreenArguments.Split(' ')) psi.ArgumentList.Add(a);
         // No listening on the network, and no reset when the last game leaves (the next one connects at once).
-        psi.ArgumentList.Add("-nolisten");
-        psi.ArgumentList.Add("tcp");
-        psi.ArgumentList.Add("-noreset");
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var proc = Process.Start(psi);
         if (proc == null) return null;
-        proc.OutputDataReceived += (_, _) => { };
         proc.ErrorDataReceived += (_, _) => { };
-        proc.BeginOutputReadLine();
         proc.BeginErrorReadLine();
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < TimeSpan.FromSeconds(10))
+        var line = proc.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
         {
-            if (proc.HasExited) { proc.Dispose(); return null; }
-            if (File.Exists($"{SocketFolder}/X{n}")) return proc;
-            Thread.Sleep(10);
+            display = ":" + number;
+            return proc;
         }
         Stop(proc);
         return null;
