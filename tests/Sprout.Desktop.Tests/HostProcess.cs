@@ -41,6 +41,7 @@ public static class HostProcess
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.FileName = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        if (screen?.Unavailable is { } why) throw new InvalidOperationException(why);
         if (screen?.Display is { } display) psi.Environment["DISPLAY"] = display;
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
