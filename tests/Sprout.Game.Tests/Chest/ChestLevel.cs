@@ -41,7 +41,7 @@ internal sealed class ChestLevel
         var cam = W.CreateObject("VirtualCamera");
         cam.AddComponent<VirtualCamera>();
         Noise = cam.AddComponent<CameraNoise>();
-        Noise.Profile = "Handheld_normal_mild";
+        Noise.Profile = "sway_gentle";
         Noise.AmplitudeGain = 1f;
         Noise.FrequencyGain = 1f;
 
@@ -83,7 +83,7 @@ internal sealed class ChestLevel
         Set(Show, "openFX", Burst);
         Set(Show, "distorsion", Distortion);
         Set(Show, "openAnimCurve", AnimationCurve.Linear(0f, 0f, 1f, 1f));
-        Set(Show, "cameraNoise", "Shake");
+        Set(Show, "cameraNoise", "jolt");
         Set(Show, "items", Items);
 
         Good = Template("Good", "Item");

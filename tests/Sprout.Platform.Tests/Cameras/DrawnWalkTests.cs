@@ -125,7 +125,7 @@ public class DrawnWalkTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData("Shake")] // a chest shakes the camera while it slides
+    [InlineData("jolt")] // a chest shakes the camera while it slides
     public void A_camera_moved_in_the_physics_step_is_drawn_between_its_steps_swayed_on_top(string? profile)
     {
         var w = new World(new GameServices { RethrowHandlerErrors = true });
