@@ -135,7 +135,7 @@ public sealed class DesktopHost
         {
             KeyPresses.Poll();
             HandleHostKeys();
-            _pacing.Apply(_services.Display);
+            _pacing.Apply(_services.Display, _services.Settings);
             Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
         }
         return 0;
@@ -144,7 +144,7 @@ public sealed class DesktopHost
     private int RunScreenshot(int level)
     {
         _pacing.Uncapped = true;
-        _pacing.Apply(_services.Display);
+        _pacing.Apply(_services.Display, _services.Settings);
         _runtime.Boot(level);
         if (_options.Game.Script != null)
         {
@@ -169,7 +169,7 @@ public sealed class DesktopHost
     private int RunBench()
     {
         _pacing.Uncapped = true;
-        _pacing.Apply(_services.Display);
+        _pacing.Apply(_services.Display, _services.Settings);
         var bench = new RenderBenchmark(_runtime, _renderer, _interface, _clips, dt => Frame(dt, capture: null))
         {
             Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",

@@ -7,7 +7,8 @@ public enum InputButton { Jump, Crouch }
 
 /// <summary>
 /// Raw input as the host (or a script) feeds it each frame: one pointer (mouse or touch) in screen pixels from
-/// the bottom-left, a keyboard direction, a gamepad stick, and named buttons. The floating joystick reads it.
+/// the bottom-left, a keyboard direction, a gamepad stick, named buttons, and the focus keys that move between the
+/// interface's buttons (<see cref="ButtonFocus"/>). The floating joystick reads it.
 /// <para>
 /// Presses and releases are queued as edges until the frame has seen them (<see cref="EndFrame"/>), so a press and
 /// a release that both fall inside one frame (a quick tap on a touchpad) are each seen: the interface clicks, and
@@ -21,6 +22,7 @@ public sealed class InputState
 
     private readonly bool[] _held = new bool[2];
     private readonly bool[] _down = new bool[2];
+    private readonly bool[] _navigation = new bool[(int)NavigationKey.Back + 1];
     private readonly PointerEdge[] _edges = new PointerEdge[MaxPointerEdges];
     private int _edgeCount;
 
@@ -89,6 +91,23 @@ public sealed class InputState
     /// <summary>Whether the button was pressed in this frame (it may be up again already).</summary>
     public bool GetButtonDown(InputButton button) => _down[(int)button];
 
+    /// <summary>A focus key (<see cref="NavigationKey"/>) was pressed since the last frame.</summary>
+    public void PressNavigation(NavigationKey key) => _navigation[(int)key] = true;
+
+    /// <summary>Whether the focus key was pressed in this frame.</summary>
+    public bool WasPressed(NavigationKey key) => _navigation[(int)key];
+
+    /// <summary>Whether any focus key was pressed in this frame.</summary>
+    public bool AnyNavigation
+    {
+        get
+        {
+            for (int i = 0; i < _navigation.Length; i++)
+                if (_navigation[i]) return true;
+            return false;
+        }
+    }
+
     /// <summary>Clears the one-frame edges once a frame has seen them.</summary>
     public void EndFrame()
     {
@@ -96,5 +115,6 @@ public sealed class InputState
         PointerReleased = false;
         _edgeCount = 0;
         _down[0] = _down[1] = false;
+        Array.Clear(_navigation);
     }
 }
