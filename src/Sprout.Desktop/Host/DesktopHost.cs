@@ -36,6 +36,7 @@ public sealed class DesktopHost
     private bool _quit;
     private string? _pendingScreenshot;
     private readonly ScreenshotGate _screenshots = new();
+    private readonly PlayerChoices _choices;
 
     public DesktopHost(HostOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
     {
@@ -47,6 +48,7 @@ public sealed class DesktopHost
         _width = options.WindowWidth ?? 540;
         _height = options.WindowHeight ?? 960;
         _frames = options.Frames is > 0 ? options.Frames.Value : HostModes.DefaultFrames(mode);
+        _choices = new PlayerChoices(services, ToggleFullScreen);
     }
 
     /// <summary>Runs the chosen mode and returns the process exit code.</summary>
@@ -201,7 +203,8 @@ public sealed class DesktopHost
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
-            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_services.Sound.SoundOn, _services.Sound.MusicOn, _input.Menu));
+            if (!paused) _interface.DrawFocus(world);
+            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_input.MenuInput(), _choices));
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (capture != null || _pendingScreenshot != null)
@@ -245,17 +248,22 @@ public sealed class DesktopHost
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) ToggleFullScreen();
         if (KeyPresses.WasPressed(KeyboardKey.F12))
             _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
-        if (KeyPresses.WasPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        // Esc or Start pauses; in the menu Esc (or B) goes back a page and from the first resumes, Start resumes.
+        if (!_runtime.Paused && (KeyPresses.WasPressed(KeyboardKey.Escape) || PadButtons.Start)) SetPaused(true);
+        else if (_runtime.Paused && PadButtons.Start) HandlePauseChoice(PauseMenuAction.Resume);
         if (KeyPresses.WasPressed(KeyboardKey.M)) _services.Sound.ToggleAll();
-        if (_runtime.Paused)
+        if (_runtime.Paused && _interface.MenuPage == PauseMenuPage.Main)
         {
             if (KeyPresses.WasPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
             if (KeyPresses.WasPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
         }
     }
+
+    /// <summary>Into full screen or back to the window: F11, Alt+Enter and the settings page all come here.</summary>
+    private void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Pauses or resumes the game; the runtime then runs no frame of the scene until resumed.</summary>
     private void SetPaused(bool paused)
@@ -274,8 +282,6 @@ public sealed class DesktopHost
                 if (_runtime.ActiveIndex >= 0) _runtime.Load(_runtime.ActiveIndex);
                 break;
             case PauseMenuAction.Quit: _quit = true; break;
-            case PauseMenuAction.ToggleSound: _services.Sound.SoundOn = !_services.Sound.SoundOn; break;
-            case PauseMenuAction.ToggleMusic: _services.Sound.MusicOn = !_services.Sound.MusicOn; break;
         }
         // Every choice in the menu clicks, as the game's own buttons do.
         if (choice != PauseMenuAction.None) _services.Sound.Play(SoundNames.Click, _runtime.World?.Time.Time ?? 0);
