@@ -19,7 +19,7 @@ internal sealed class FocusPainter
         if (world.Interface.Focus.Focused is not { } button) return;
         float h = world.Screen.Height;
         var r = ButtonFocus.ScreenRect(button);
-        float thick = MathF.Max(3f, 0.006f * MathF.Min(world.Screen.Width, h));
+        float thick = MathF.Max(3f, 0.008f * MathF.Min(world.Screen.Width, h));
         float gap = thick;
         // Screen pixels from the bottom-left to the window's y-down.
         float x0 = r.X - gap - thick, x1 = r.XMax + gap + thick;

@@ -133,7 +133,7 @@ internal sealed class PauseMenuLayout
     {
         float panelW = 500f * u, titleH = 112f * u, rowW = 452f * u, rowH = 74f * u, sliderH = 62f * u, gap = 10f * u;
         float backW = 300f * u, backH = 84f * u, backGap = 26f * u, pad = 34f * u;
-        float controlW = 196f * u, controlH = 58f * u, side = 14f * u, valueW = 92f * u, trackH = 16f * u;
+        float controlW = 182f * u, controlH = 58f * u, side = 14f * u, valueW = 92f * u, trackH = 16f * u;
         float content = 0f;
         for (int i = 0; i < _items.Length; i++)
         {

@@ -14,7 +14,7 @@ namespace Sprout.Desktop.Interface;
 /// </summary>
 internal sealed class PauseMenuPainter
 {
-    private const float OffShade = 0.55f;
+    private const float OffGrey = 0.74f;
 
     private readonly ImagePainter _images;
     private readonly IconAtlas _atlas;
@@ -98,14 +98,22 @@ internal sealed class PauseMenuPainter
         _texts.Draw(name, nameBox, Dark, TextEffect.None);
 
         var control = Frame(layout.Control(i));
-        float shade = on || !PauseMenu.IsSwitch(item) ? 1f : OffShade;
-        if (Pressed(i)) { control = control.ScaledAbout(control.Centre, InterfaceWalk.PressScale); shade *= InterfaceWalk.PressShade; }
-        string sprite = item == PauseMenuItem.FrameRate ? "button_blue" : "button";
-        byte s = (byte)(255 * shade);
-        _images.Draw(control, _atlas.Get(sprite), new Color(s, s, s, (byte)255), screenShort);
+        float shade = Pressed(i) ? InterfaceWalk.PressShade : 1f;
+        if (Pressed(i)) control = control.ScaledAbout(control.Centre, InterfaceWalk.PressScale);
         var text = _layouts.Get(_controlKeys[i], PauseMenu.ControlText(item, choices), 0, layout.ControlFontSize, true, control.Width, control.Height * 0.94f, TextAlign.Center, false);
-        float t = on || !PauseMenu.IsSwitch(item) ? 1f : 0.85f;
-        _texts.Draw(text, control, Premultiplied.Of(t, t, t, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, layout.ControlFontSize));
+        if (on || !PauseMenu.IsSwitch(item))
+        {
+            byte s = (byte)(255 * shade);
+            _images.Draw(control, _atlas.Get(item == PauseMenuItem.FrameRate ? "button_blue" : "button"), new Color(s, s, s, (byte)255), screenShort);
+            _texts.Draw(text, control, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, layout.ControlFontSize));
+        }
+        else
+        {
+            // Off: a flat grey pill with dim words, plainly not lit.
+            float g = OffGrey * shade;
+            _images.Draw(control, _atlas.Rounded, Premultiplied.Of(g, g, g * 1.04f, 1f), screenShort * 1.2f);
+            _texts.Draw(text, control, Premultiplied.Of(0.36f, 0.36f, 0.38f, 1f), TextEffect.None);
+        }
     }
 
     private void DrawSlider(PauseMenuLayout layout, int i, PauseMenuItem item, IPlayerChoices choices, bool on, float screenShort)
