@@ -90,6 +90,7 @@ public sealed class DesktopHost
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
+                HostMode.BenchCpu => RunCpuBench(),
                 _ => RunWindow(boot!),
             };
         }
@@ -137,8 +138,7 @@ public sealed class DesktopHost
         {
             KeyPresses.Poll();
             HandleHostKeys();
-            _pacing.Apply(_services.Display, _services.Settings);
-            Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
+            PacedFrame();
         }
         return 0;
     }
@@ -177,6 +177,20 @@ public sealed class DesktopHost
             Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",
         };
         return bench.Run(_options.Game.Level ?? 2, _source.SceneCount, _frames);
+    }
+
+    /// <summary>The processor benchmark (see <see cref="CpuBenchmark"/>): the window paced as in play, standing still.</summary>
+    private int RunCpuBench()
+    {
+        var bench = new CpuBenchmark(_runtime, _pacing, PacedFrame);
+        return bench.Run(_options.Game.Level ?? 2, _source.SceneCount);
+    }
+
+    /// <summary>One frame of play as its pacing allows: the cap applied, then the frame the window waited for.</summary>
+    private void PacedFrame()
+    {
+        _pacing.Apply(_services.Display, _services.Settings);
+        Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
     }
 
     // ---- one frame ------------------------------------------------------------------------------
