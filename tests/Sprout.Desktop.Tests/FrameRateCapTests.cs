@@ -26,9 +26,9 @@ public class FrameRateCapTests
     [InlineData(200, 60, 75, false, 60, true)]
     [InlineData(200, 60, -5, false, 60, true)]
     // Minimised or hidden: a few frames a second, whatever was chosen.
-    [InlineData(200, 60, 0, true, 10, false)]
-    [InlineData(200, 60, -1, true, 10, false)]
-    [InlineData(0, 0, 200, true, 10, false)]
+    [InlineData(200, 60, 0, true, 12, false)]
+    [InlineData(200, 60, -1, true, 12, false)]
+    [InlineData(0, 0, 200, true, 12, false)]
     public void The_cap_is_the_least_of_the_levels_target_the_display_and_the_players_choice(int level, int refresh, int choice, bool minimised, int fps, bool vsync)
     {
         Assert.Equal(new FrameCap(fps, vsync), FrameRateCap.Effective(level, refresh, choice, minimised));

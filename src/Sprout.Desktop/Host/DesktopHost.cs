@@ -11,9 +11,10 @@ namespace Sprout.Desktop.Host;
 
 /// <summary>
 /// The game's window and frame loop: opens the window, boots the runtime, and each frame feeds the screen and
-/// input, runs the frame, animates the characters and draws the scene, then the interface over it. Esc pauses
-/// with the pause menu, M turns sound and music off or on, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
-/// and render benchmark modes.
+/// input, paces the frame (<see cref="FramePacing"/>), runs it, animates the characters and draws the scene, then the
+/// interface over it and the ring round the focused button. Esc or the pad's Start pauses with the pause menu (its
+/// settings page changes the player's choices through <see cref="PlayerChoices"/>), M turns sound and music off or on,
+/// F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot, render and processor benchmark modes.
 /// </summary>
 public sealed class DesktopHost
 {

@@ -17,7 +17,7 @@ public static class FrameRateCap
     public const int Display = 0;
     public const int NoCap = -1;
     /// <summary>Frames a second of a minimised or hidden window: enough to keep the game and its music going.</summary>
-    public const int MinimisedFps = 10;
+    public const int MinimisedFps = 12;
     /// <summary>What a display that does not tell its refresh rate is taken to have.</summary>
     public const int AssumedRefresh = 60;
 
