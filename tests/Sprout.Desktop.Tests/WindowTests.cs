@@ -147,6 +147,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_processor_benchmark_plays_paced_as_play_is_and_prints_a_line_per_level()
+    {
+        var r = HostProcess.Run(new[] { "--bench-cpu", "--level", "4", "--frames", "40" }, withScreen: true);
+        _out.WriteLine(r.Output);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("cpu ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count); // the market square and the harbour
+        foreach (var line in lines)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^cpu (\d+) cores=([\d.]+) fps=([\d.]+) cap=(\d+) vsync=(on|off)$");
+            Assert.True(m.Success, $"unexpected figures line: {line}");
+            double cores = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), fps = double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+            int cap = int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
+            Assert.True(cores > 0, line);
+            // The default settings: the display's rate, which the window keeps to, and never the level's 200.
+            Assert.True(cap < 200 && m.Groups[5].Value == "on", line);
+            Assert.True(fps <= cap * 1.1, $"the window drew faster than its cap: {line}");
+        }
+    }
+
+    [WindowFact]
     public void The_render_benchmark_prints_one_line_of_figures_per_level()
     {
         var r = HostProcess.Run(new[] { "--bench-render", "--frames", "60" }, withScreen: true);

@@ -30,18 +30,21 @@ public sealed class CpuBenchmark
     }
 
     public double Seconds { get; init; } = DefaultSeconds;
+    /// <summary>When above 0, measures this many frames after a few of warm-up instead of the timed spans (a quick check of the line).</summary>
+    public int Frames { get; init; }
 
     public int Run(int first, int sceneCount)
     {
         for (int level = first; level < sceneCount; level++)
         {
             _runtime.Boot(level);
-            Play(WarmUpSeconds);
+            if (Frames > 0) PlayFrames(5);
+            else Play(WarmUpSeconds);
             using var self = Process.GetCurrentProcess();
             self.Refresh();
             var cpu0 = self.TotalProcessorTime;
             var wall = Stopwatch.StartNew();
-            int frames = Play(Seconds);
+            int frames = Frames > 0 ? PlayFrames(Frames) : Play(Seconds);
             double seconds = wall.Elapsed.TotalSeconds;
             self.Refresh();
             double cores = (self.TotalProcessorTime - cpu0).TotalSeconds / seconds;
@@ -50,6 +53,12 @@ public sealed class CpuBenchmark
                 $"cpu {level} cores={cores:0.00} fps={frames / seconds:0.0} cap={(cap.Fps > 0 ? cap.Fps.ToString(CultureInfo.InvariantCulture) : "none")} vsync={(cap.VSync ? "on" : "off")}"));
         }
         return 0;
+    }
+
+    private int PlayFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) _frame();
+        return frames;
     }
 
     private int Play(double seconds)

@@ -183,7 +183,7 @@ public sealed class DesktopHost
     /// <summary>The processor benchmark (see <see cref="CpuBenchmark"/>): the window paced as in play, standing still.</summary>
     private int RunCpuBench()
     {
-        var bench = new CpuBenchmark(_runtime, _pacing, PacedFrame);
+        var bench = new CpuBenchmark(_runtime, _pacing, PacedFrame) { Frames = _options.Frames ?? 0 };
         return bench.Run(_options.Game.Level ?? 2, _source.SceneCount);
     }
 
