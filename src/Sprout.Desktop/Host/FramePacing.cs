@@ -5,7 +5,9 @@ namespace Sprout.Desktop.Host;
 
 /// <summary>
 /// Applies the frame cap (<see cref="FrameRateCap.Effective"/>) to the window when it changes: the level's target
-/// frame rate, the display's refresh rate, the player's choice and whether the window is minimised or hidden.
+/// frame rate, the display's refresh rate, the player's choice and whether the window is minimised or hidden. The
+/// level's own word on waiting for the refresh (it asks for none) gives way to the player's choice: the window waits
+/// for the display exactly when it draws at the display's rate, so a frame is neither torn nor drawn for nothing.
 /// </summary>
 public sealed class FramePacing
 {
