@@ -49,7 +49,7 @@ public sealed class DesktopHost
         _width = options.WindowWidth ?? 540;
         _height = options.WindowHeight ?? 960;
         _frames = options.Frames is > 0 ? options.Frames.Value : HostModes.DefaultFrames(mode);
-        _choices = new PlayerChoices(services, ToggleFullScreen);
+        _choices = new PlayerChoices(services, ToggleFullScreen, () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     /// <summary>Runs the chosen mode and returns the process exit code.</summary>

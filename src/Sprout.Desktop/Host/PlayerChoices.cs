@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Sprout.Desktop.Interface;
 using Sprout.Platform;
 
@@ -13,11 +12,15 @@ internal sealed class PlayerChoices : IPlayerChoices
 {
     private readonly GameServices _services;
     private readonly Action _toggleFullScreen;
+    private readonly Func<bool> _fullScreen;
 
-    public PlayerChoices(GameServices services, Action toggleFullScreen)
+    /// <param name="toggleFullScreen">The host's one full-screen toggle, the one F11 calls.</param>
+    /// <param name="fullScreen">Whether the window covers its display now.</param>
+    public PlayerChoices(GameServices services, Action toggleFullScreen, Func<bool> fullScreen)
     {
         _services = services;
         _toggleFullScreen = toggleFullScreen;
+        _fullScreen = fullScreen;
     }
 
     public bool SoundOn { get => _services.Sound.SoundOn; set => _services.Sound.SoundOn = value; }
@@ -25,7 +28,7 @@ internal sealed class PlayerChoices : IPlayerChoices
     public int SoundVolume { get => _services.Sound.SoundVolume; set => _services.Sound.SoundVolume = value; }
     public int MusicVolume { get => _services.Sound.MusicVolume; set => _services.Sound.MusicVolume = value; }
 
-    public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool FullScreen => _fullScreen();
     public void ToggleFullScreen() => _toggleFullScreen();
 
     public int FrameRateCap
