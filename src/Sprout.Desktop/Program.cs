@@ -41,7 +41,14 @@ try
 {
     if (mode == HostMode.Headless)
         return HeadlessRunner.Run(options.Game, new GameRuntime(services, library), bindings, Console.Out, options.Frames ?? 1);
-    return new DesktopHost(options, mode.Value, services, library, bindings).Run();
+    // Only the played window keeps the level in progress (and reads what was kept): never a screenshot or a benchmark.
+    var keeper = mode == HostMode.Window
+        ? new LevelKeeper(LevelKeeper.PathBeside(paths.SettingsFile(options.Game.Settings)),
+            LevelFingerprint.Of(library.Folder, typeof(GameSetup).Assembly.ManifestModule.ModuleVersionId,
+                typeof(GameRuntime).Assembly.ManifestModule.ModuleVersionId),
+            services.Log)
+        : null;
+    return new DesktopHost(options, mode.Value, services, library, bindings, keeper).Run();
 }
 finally
 {

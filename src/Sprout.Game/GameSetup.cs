@@ -22,8 +22,14 @@ public static class GameSetup
     public static LevelLibrary CreateLibrary(string? folder = null, KnownNames? names = null)
     {
         folder ??= LevelLibrary.FindLevelsFolder();
-        return new LevelLibrary(folder, CreateRegistry(), names, MinimumScenes);
+        return new LevelLibrary(folder, CreateRegistry(), names, MinimumScenes, Needs);
     }
+
+    /// <summary>What each scene of the build list cannot do its job without: a scene that lacks it is refused at start.</summary>
+    public static readonly SceneNeeds Needs = new(
+        new SceneNeed("the boot scene", nameof(Flow.StartController), "loads the saved level"),
+        new SceneNeed("the start scene", nameof(Flow.StartSceneController), "loads the first level"),
+        new SceneNeed("the level", nameof(Flow.UIController), "keeps the coins and saves the level reached"));
 
     public static ScriptBindings CreateBindings(TypeRegistry registry) => new()
     {

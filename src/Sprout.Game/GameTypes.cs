@@ -50,12 +50,13 @@ public static class GameTypes
          .RegisterOperation<UIHelper>("Finish", c => c.Finish());
 
         // Farming
-        r.Register<InventoryController>().Register<BedController>().Register<Inventory2>()
+        r.Register<InventoryController>().Register<InventoryCell>().Register<BedController>().Register<Inventory2>()
          .Register<InventoryTractor>().Register<Watering>().Register<WellController>()
          .Register<BedParrentController>().Register<TreeController>().Register<TractorBuy>();
         r.RegisterOperation<BedParrentController>("BuyButton", c => c.BuyButton())
          .RegisterOperation<TreeController>("BuyButton", c => c.BuyButton())
-         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton());
+         .RegisterOperation<TractorBuy>("BuyButton", c => c.BuyButton())
+         .RegisterOperation<InventoryCell>("Tap", c => c.Tap());
 
         // Guidance
         r.Register<ArrowController>().Register<ArrowController1>().Register<ArrowAnimate>()

@@ -39,8 +39,13 @@ public sealed class DesktopHost
     private readonly ScreenshotGate _screenshots = new();
     private readonly PlayerChoices _choices;
 
-    public DesktopHost(HostOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings)
+    private readonly LevelKeeper? _keeper;
+    private double _noticeShownAt = -1;
+
+    public DesktopHost(HostOptions options, HostMode mode, GameServices services, ISceneSource source, ScriptBindings bindings,
+        LevelKeeper? keeper = null)
     {
+        _keeper = keeper;
         _options = options;
         _mode = mode;
         _services = services;
@@ -74,6 +79,8 @@ public sealed class DesktopHost
         // one. The service is in place before the level is built (it names its music); the device opens later.
         if (_mode != HostMode.BenchRender) _services.Sound = _sound = new RaylibSound(_services.Settings);
         _runtime = new GameRuntime(_services, _source);
+        // Only the played window keeps the level in progress: screenshots and benchmarks leave it alone.
+        if (_mode == HostMode.Window) _runtime.Keeper = _keeper;
         var boot = _mode == HostMode.Window ? Task.Run(() => _runtime.Boot(level)) : null;
         if (!OpenWindow())
         {
@@ -141,6 +148,7 @@ public sealed class DesktopHost
             HandleHostKeys();
             PacedFrame();
         }
+        _keeper?.Save();
         return 0;
     }
 
@@ -219,6 +227,7 @@ public sealed class DesktopHost
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
             if (!paused) _interface.DrawFocus(world);
+            if (_runtime.Keeper?.Notice is { } notice) DrawNotice(notice);
             if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_input.MenuInput(), _choices));
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
@@ -236,6 +245,17 @@ public sealed class DesktopHost
         if (!_firstFrameShown) ReportFirstFrame();
         _services.Sound.Paused = paused;
         _services.Sound.Update();
+    }
+
+    /// <summary>The keeper's line, shown for a few seconds from the first frame it can be, fading out.</summary>
+    private void DrawNotice(string notice)
+    {
+        const double Shown = 6.0, Fade = 1.0;
+        double now = Raylib.GetTime();
+        if (_noticeShownAt < 0) _noticeShownAt = now;
+        double age = now - _noticeShownAt;
+        if (age > Shown) return;
+        _interface.DrawNotice(notice, (float)Math.Clamp((Shown - age) / Fade, 0.0, 1.0));
     }
 
     private bool _firstFrameShown;

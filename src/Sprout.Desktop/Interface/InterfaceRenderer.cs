@@ -124,6 +124,29 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>The ring round the button the keys and the gamepad act on, if one is focused (<see cref="FocusPainter"/>).</summary>
     public void DrawFocus(World world) => _focus.Draw(world);
 
+    private readonly object _noticeKey = new();
+
+    /// <summary>
+    /// A line for the player across the middle of the screen, on a dark band, at <paramref name="alpha"/> (the host
+    /// fades it): what the game could not do for them and what it did instead.
+    /// </summary>
+    public void DrawNotice(string text, float alpha)
+    {
+        if (!(alpha > 0f)) return;
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float unit = MathF.Min(w / 540f, h / 960f);
+        float bandHeight = 110f * unit, margin = 24f * unit;
+        // Above the middle, where the farmer does not stand.
+        float y = h * 0.3f - bandHeight * 0.5f;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _images.FillRect(0, y, w, bandHeight, Premultiplied.Of(0.08f, 0.06f, 0.05f, 0.72f * alpha));
+        var frame = new ElementFrame(new Vector2(margin, y), Vector2.UnitX, Vector2.UnitY, w - 2f * margin, bandHeight);
+        float size = 26f * unit;
+        var layout = _layouts.Get(_noticeKey, text, 0, size, true, frame.Width, frame.Height, TextAlign.Center, true);
+        _texts.Draw(layout, frame, Premultiplied.Of(1f, 1f, 1f, alpha), TextEffect.None);
+        Raylib.EndBlendMode();
+    }
+
     private void DrawLabel(WorldText label, in WorldEntry e)
     {
         var layout = _layouts.Get(label, label.Value ?? "", 0, 1f, true, 0f, 0f, TextAlign.Center, false);

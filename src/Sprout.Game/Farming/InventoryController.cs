@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Sprout.Game.Movement;
 using Sprout.Game.Shared;
 using Sprout.Platform;
 
@@ -10,6 +11,8 @@ namespace Sprout.Game.Farming;
 /// The farm's counted inventory: two to four slots, each an item type and a count, shown in interface cells as
 /// the item's sprite and a number. Adding fills the lowest fitting slot, taking drains the highest matching one.
 /// Items that come from a place in the world fly into their cell as an icon and show there when it arrives.
+/// A bucket cannot be put down anywhere, so tapping a cell that shows one (<see cref="InventoryCell"/>) pours it
+/// out where the farmer (or the tractor) stands, freeing the slot for the harvest.
 /// </summary>
 public sealed class InventoryController : Behaviour, ICountedInventory
 {
@@ -31,6 +34,11 @@ public sealed class InventoryController : Behaviour, ICountedInventory
     public Camera? cam;
     public int bucketCol;
     public SceneObject? icon;
+    /// <summary>The splash shown where a bucket is poured out; each copy is removed after <see cref="PourSeconds"/>.</summary>
+    public SceneObject? pourFX;
+
+    /// <summary>How long a pour's splash stays before it is removed.</summary>
+    public const float PourSeconds = 2f;
 
     protected override void Start()
     {
@@ -121,6 +129,32 @@ public sealed class InventoryController : Behaviour, ICountedInventory
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Pours out the bucket that slot <paramref name="slot"/> shows: the slot empties, one bucket fewer is held,
+    /// and water splashes at the farmer's feet. False, changing nothing, when the slot holds no bucket or its
+    /// bucket is still flying in from the well (the cell does not show it yet).
+    /// </summary>
+    public bool PourBucket(int slot)
+    {
+        if (slot < 0 || slot >= inventory.Length || inventory[slot] != ItemCodes.Bucket || inventoryCol[slot] < 1) return false;
+        var image = CellImage(slot);
+        if (image != null && image.Sprite != SpriteOf(ItemCodes.Bucket)) return false;
+        TakeOne(slot);
+        if (bucketCol > 0) bucketCol--;
+        Splash();
+        return true;
+    }
+
+    private void Splash()
+    {
+        if (pourFX == null) return;
+        Transform? at = World.Find<PlayerMovement>()?.Transform ?? World.Find<TractorController>()?.Transform;
+        if (at == null) return;
+        var copy = World.Instantiate(pourFX);
+        copy.Transform.Position = at.Position;
+        World.Destroy(copy, PourSeconds);
     }
 
     /// <summary>The first slot of this type with room, else the first empty slot, else -1.</summary>

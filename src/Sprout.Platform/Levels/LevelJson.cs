@@ -16,6 +16,7 @@ internal static class LevelJson
     public static JsonDocument Parse(string fullPath, string display)
     {
         byte[] bytes;
+        if (FileKind.NotRegular(fullPath) is { } kind) throw new LevelFileException(display, $"cannot be read: it is {kind}, not a regular file");
         try { bytes = File.ReadAllBytes(fullPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,15 +15,35 @@ public sealed class LevelLibrary : ISceneSource
     /// <summary>
     /// Reads the build list of <paramref name="folder"/>; a missing or broken build.json, or one with fewer than
     /// <paramref name="minimumScenes"/> scenes, is a <see cref="LevelFileException"/>. With <paramref name="names"/>,
-    /// every mesh, sprite and particle shape a file names must be one of them.
+    /// every mesh, sprite and particle shape a file names must be one of them. With <paramref name="needs"/>, every
+    /// scene must hold the behaviour its place in the build list needs (<see cref="SceneNeeds"/>), or the library is
+    /// refused with one error naming each scene that lacks it.
     /// </summary>
-    public LevelLibrary(string folder, TypeRegistry registry, KnownNames? names = null, int minimumScenes = 1)
+    public LevelLibrary(string folder, TypeRegistry registry, KnownNames? names = null, int minimumScenes = 1, SceneNeeds? needs = null)
     {
         Folder = Path.GetFullPath(folder);
         Registry = registry;
         Names = names;
         _displayFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(Folder));
         _scenes = ReadBuildList(Math.Max(1, minimumScenes));
+        if (needs != null) CheckNeeds(needs);
+    }
+
+    /// <summary>Every scene holds the behaviour its place needs; otherwise one error listing each scene that does not.</summary>
+    private void CheckNeeds(SceneNeeds needs)
+    {
+        var scan = new SceneTypeScan(Folder);
+        var failures = new List<LevelFileException>();
+        for (int i = 0; i < _scenes.Length; i++)
+        {
+            var need = needs.For(i);
+            // A file that cannot be read or parsed is left to its load, which names the fault exactly.
+            if (scan.Holds(_scenes[i], need.Type) != false) continue;
+            failures.Add(new LevelFileException(_displayFolder + "/" + _scenes[i],
+                $"{need.Role} (build index {i}) holds no {need.Type}, which {need.Job}: the game would stay on it for ever"));
+        }
+        if (failures.Count == 1) throw failures[0];
+        if (failures.Count > 1) throw new LevelFileException(failures);
     }
 
     public string Folder { get; }

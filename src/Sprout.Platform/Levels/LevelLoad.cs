@@ -14,7 +14,7 @@ internal sealed class LevelLoad
     private readonly string _folder;
     private readonly string _displayFolder;
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<SceneObject, (int Count, int Height)> _templateSizes = new();
+    private readonly Dictionary<SceneObject, (int Count, int Height, int Components)> _templateSizes = new();
     private readonly List<string> _loading = new();
     private MaterialSet? _materials;
     private int _built;
@@ -78,8 +78,8 @@ internal sealed class LevelLoad
         return template;
     }
 
-    /// <summary>How many objects a template holds and how many levels deep it goes (1 for a lone object).</summary>
-    public (int Count, int Height) SizeOf(SceneObject template) => _templateSizes[template];
+    /// <summary>How many objects a template holds, how many levels deep it goes (1 for a lone object) and how many components its objects carry.</summary>
+    public (int Count, int Height, int Components) SizeOf(SceneObject template) => _templateSizes[template];
 
     /// <summary>
     /// Counts <paramref name="count"/> more objects built by this load; past <see cref="LevelLimits.Objects"/> it is an
@@ -98,6 +98,25 @@ internal sealed class LevelLoad
         throw site.Error($"the load builds more than {LevelLimits.Objects} objects" + what);
     }
 
+    /// <summary>
+    /// Counts <paramref name="count"/> more components built by this load; past <see cref="LevelLimits.Components"/>
+    /// it is an error at <paramref name="site"/>, as for objects: every component is called on every frame.
+    /// </summary>
+    public void CountComponents(int count, ErrorSite site, string? placing = null)
+    {
+        if (_components + count <= LevelLimits.Components)
+        {
+            _components += count;
+            return;
+        }
+        string what = placing == null
+            ? ""
+            : $": placing {placing} here ({count} components) would make {(long)_components + count}";
+        throw site.Error($"the load builds more than {LevelLimits.Components} components" + what);
+    }
+
+    private int _components;
+
     /// <summary>The templates open right now, then <paramref name="next"/>: "templates/a.json -> templates/b.json".</summary>
     private string Chain(string next)
     {
@@ -105,19 +124,20 @@ internal sealed class LevelLoad
         return string.Join(" -> ", names);
     }
 
-    private static (int Count, int Height) Measure(SceneObject root)
+    private static (int Count, int Height, int Components) Measure(SceneObject root)
     {
-        int count = 0, height = 0;
+        int count = 0, height = 0, components = 0;
         var stack = new Stack<(Transform Transform, int Depth)>();
         stack.Push((root.Transform, 1));
         while (stack.Count > 0)
         {
             var (t, d) = stack.Pop();
             count++;
+            components += t.SceneObject.Components.Count;
             height = Math.Max(height, d);
             for (int i = 0; i < t.ChildCount; i++) stack.Push((t.GetChild(i), d + 1));
         }
-        return (count, height);
+        return (count, height, components);
     }
 
     private SceneObject ReadTemplate(string relative, string full, int depth)

@@ -83,10 +83,11 @@ internal sealed class ObjectReader
         var templateSite = early.AtField("template");
         string templatePath = LevelJson.ReadString(templateValue, templateSite);
         var template = _load.Template(templatePath, templateSite, depth);
-        var (count, height) = _load.SizeOf(template);
+        var (count, height, components) = _load.SizeOf(template);
         if (depth + height - 1 > LevelLimits.Depth)
             throw templateSite.Error($"objects nest more than {LevelLimits.Depth} levels deep: the template is {height} levels deep and placed at level {depth}");
         _load.CountObjects(count, templateSite, LevelPaths.Normalize(templatePath, templateSite));
+        _load.CountComponents(components, templateSite, LevelPaths.Normalize(templatePath, templateSite));
 
         var copy = ObjectCopier.Copy(template);
         if (name != null) copy.Name = name;
@@ -171,6 +172,10 @@ internal sealed class ObjectReader
             obj.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new System.Numerics.Vector3(ValueReader.ReadBoundedFloat(scale, site.AtField("scale"), LevelLimits.Scale, "a scale"))
                 : ValueReader.ReadBoundedVector3(scale, site.AtField("scale"), "a number or [x, y, z]", LevelLimits.Scale, "a scale");
+            var s = obj.Transform.LocalScale;
+            // A negative scale turns the object inside out (its faces and its colliders); 0 hides it, as a shut panel.
+            if (s.X < 0 || s.Y < 0 || s.Z < 0)
+                throw site.AtField("scale").Error($"{LevelJson.Describe(scale)} is out of bounds: a scale lies between 0 and {LevelLimits.Scale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
         if (keys.TryGet("rect", out var rect))
         {
@@ -209,6 +214,14 @@ internal sealed class ObjectReader
     private void ReadComponents(SceneObject obj, JsonKeys keys, ErrorSite site)
     {
         if (!keys.TryGet("components", out var list)) return;
+        var listSite = site.AtField("components");
+        if (list.ValueKind == JsonValueKind.Array)
+        {
+            int total = obj.Components.Count + list.GetArrayLength();
+            if (total > LevelLimits.ComponentsPerObject)
+                throw listSite.Error($"the object would carry {total} components; an object carries at most {LevelLimits.ComponentsPerObject}");
+            _load.CountComponents(list.GetArrayLength(), listSite);
+        }
         int i = 0;
         foreach (var entry in LevelJson.ReadArray(list, site.AtField("components"), "a list of components"))
             ReadComponent(obj, entry, site.AtComponent("#" + ++i));
@@ -252,7 +265,9 @@ internal sealed class ObjectReader
             if (readOnly) throw fieldSite.Error($"the field of {type.Name} is read-only");
             throw fieldSite.Error($"{type.Name} has no field or settable property '{name}' (it has {string.Join(", ", ComponentMember.Names(type))})");
         }
-        member.Set(component, _values.Read(member.Type, value, fieldSite, component.SceneObject, v => member.Set(component, v)));
+        var read = _values.Read(member.Type, value, fieldSite, component.SceneObject, v => member.Set(component, v));
+        FieldBounds.Check(name, read, fieldSite);
+        member.Set(component, read);
         if (component is Button button && name == nameof(Button.OnClick)) CheckOperations(button, fieldSite);
         if (_load.Names is { } names)
         {

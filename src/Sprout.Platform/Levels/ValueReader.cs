@@ -66,7 +66,8 @@ internal sealed class ValueReader
         if (type == typeof(Vector2)) { var f = ReadFloats(e, 2, site, Expected(type)); return new Vector2(f[0], f[1]); }
         if (type == typeof(Vector3)) return ReadVector3(e, site);
         if (type == typeof(Vector4)) { var f = ReadFloats(e, 4, site, Expected(type)); return new Vector4(f[0], f[1], f[2], f[3]); }
-        if (type == typeof(Quaternion)) return MathUtil.Euler(ReadVector3(e, site, Expected(type)));
+        if (type == typeof(Quaternion))
+            return MathUtil.Euler(ReadBoundedVector3(e, site, Expected(type), LevelLimits.Rotation, "an angle of a rotation"));
         if (type == typeof(Color)) return ReadColor(e, site);
         if (type == typeof(Sprite))
         {

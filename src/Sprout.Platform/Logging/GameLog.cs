@@ -12,6 +12,10 @@ namespace Sprout.Platform;
 /// a countdown's "TIMER " line every frame) into its first line and one line saying how many followed; the
 /// memory and the file keep every line.
 /// </para>
+/// <para>
+/// Writing the file never stops the game: a file that cannot be opened, or that fails a write or a flush (a full
+/// disk), is given up with one error line (in memory and on standard error) and the log goes on in memory.
+/// </para>
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -27,6 +31,7 @@ public sealed class GameLog : IDisposable
     private string? _filePath;
     private long _fileCap = DefaultFileCap;
     private long _fileBytes;
+    private bool _fileIsRegular;
     private readonly char[] _numberBuffer = new char[64];
 
     // The run of echoed lines with the same text: its text, how many were held back, the last one's number.
@@ -54,27 +59,56 @@ public sealed class GameLog : IDisposable
     /// <summary>
     /// Appends every line from now on to <paramref name="path"/>. Past <paramref name="cap"/> bytes the file is moved
     /// to <c>path.1</c> and a new one is started, so the two hold the last lines and never more than twice the cap.
-    /// A file that cannot be opened is reported once on standard error.
+    /// A path that names a named pipe, a directory or the like (opening a pipe would wait for a reader) and a file that
+    /// cannot be opened are reported once; the log then stays in memory. A device (/dev/null) is written as it is
+    /// and never set aside.
     /// </summary>
     public void OpenFile(string path, long cap = DefaultFileCap)
     {
-        _file?.Dispose();
-        _file = null;
+        CloseFile();
         _filePath = path;
         _fileCap = Math.Max(1, cap);
+        if (FileKind.NotRegular(path, allowDevice: true) is { } kind)
+        {
+            Error($"cannot open the log file {path}: it is {kind}, not a regular file; the log goes on in memory only");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = false };
-            _fileBytes = stream.Length;
+            _fileBytes = stream.CanSeek ? stream.Length : 0;
+            _fileIsRegular = FileKind.IsRegular(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Console.Error.WriteLine($"sprout: cannot open the log file {path}: {e.Message}");
+            CloseFile();
+            Error($"cannot open the log file {path}: {e.Message}; the log goes on in memory only");
             return;
         }
         if (_fileBytes >= _fileCap) SetFileAside();
+    }
+
+    /// <summary>
+    /// Gives the file up after a failed write or flush (the disk is full, the file went away): says so once, in
+    /// memory and on standard error, and goes on in memory only.
+    /// </summary>
+    private void FileFailed(Exception e)
+    {
+        CloseFile();
+        Error($"cannot write the log file {_filePath}: {e.Message}; the log goes on in memory only");
+    }
+
+    /// <summary>Closes the file without a word, whatever its last flush does.</summary>
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        _unflushed = false;
+        if (file == null) return;
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     /// <summary>The log file in use, or null.</summary>
@@ -84,20 +118,23 @@ public sealed class GameLog : IDisposable
     private void SetFileAside()
     {
         string path = _filePath!;
+        if (!_fileIsRegular)
+        {
+            _fileBytes = 0; // a device does not fill up
+            return;
+        }
         try
         {
             _file!.Flush();
-            _file.Dispose();
-            _file = null;
+            CloseFile();
             File.Move(path, path + OlderSuffix, overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
             _fileBytes = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _file?.Dispose();
-            _file = null;
-            Console.Error.WriteLine($"sprout: cannot start a new log file {path}: {e.Message}; the log goes on in memory only");
+            CloseFile();
+            Error($"cannot start a new log file {path}: {e.Message}; the log goes on in memory only");
         }
     }
 
@@ -125,16 +162,25 @@ public sealed class GameLog : IDisposable
         {
             int n = 0;
             if (hasNumber) number.TryFormat(_numberBuffer, out n, "0.######", CultureInfo.InvariantCulture);
+            Exception? failed = null;
             if (_file != null)
             {
-                _unflushed = true;
-                _file.Write(text);
-                if (hasNumber) _file.Write(_numberBuffer.AsSpan(0, n));
-                _file.Write('\n');
-                _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text) + n + 1;
-                if (_fileBytes >= _fileCap) SetFileAside();
+                try
+                {
+                    _unflushed = true;
+                    _file.Write(text);
+                    if (hasNumber) _file.Write(_numberBuffer.AsSpan(0, n));
+                    _file.Write('\n');
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text) + n + 1;
+                }
+                catch (Exception x) when (x is IOException or UnauthorizedAccessException)
+                {
+                    failed = x;
+                }
             }
             if (Verbose || isError) Echo(text, hasNumber, number, n);
+            if (failed != null) FileFailed(failed);
+            else if (_file != null && _fileBytes >= _fileCap) SetFileAside();
         }
     }
 
@@ -175,7 +221,11 @@ public sealed class GameLog : IDisposable
     {
         if (!_unflushed) return;
         _unflushed = false;
-        _file?.Flush();
+        try { _file?.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FileFailed(e);
+        }
     }
 
     private bool _unflushed;
@@ -215,8 +265,7 @@ public sealed class GameLog : IDisposable
     public void Dispose()
     {
         EndEchoRun();
-        _file?.Flush();
-        _file?.Dispose();
-        _file = null;
+        Flush();
+        CloseFile();
     }
 }

@@ -43,6 +43,9 @@ public sealed class GameRuntime : ISceneLoader
     /// <summary>Whether a load has been asked for and not yet made.</summary>
     public bool LoadPending => _pendingIndex >= 0;
 
+    /// <summary>Keeps the level in progress across launches (the window sets one); null keeps nothing.</summary>
+    public LevelKeeper? Keeper { get; set; }
+
     /// <summary>Raised after a scene has been built and attached, before its first frame.</summary>
     public event Action<World>? SceneLoaded;
 
@@ -80,7 +83,11 @@ public sealed class GameRuntime : ISceneLoader
     /// <summary>Runs one frame of the running scene (none while <see cref="Paused"/>), then any load that is due.</summary>
     public void Frame(float unscaledDelta)
     {
-        if (!Paused) World?.Step(unscaledDelta);
+        if (!Paused && World != null)
+        {
+            Keeper?.Record(unscaledDelta, Services);
+            World.Step(unscaledDelta);
+        }
         Services.Input.EndFrame();
         Services.Log.Flush(); // the log file is whole up to the last frame, even if the game is killed
         if (_pendingIndex < 0) return;
@@ -124,16 +131,19 @@ public sealed class GameRuntime : ISceneLoader
             name = _source.SceneName(index);
             next = new World(Services, name, index);
             next.Time.TimeScale = timeScale;
+            Keeper?.Building(Services, index);
             _source.Populate(next, index);
         }
         catch (Exception e)
         {
+            Keeper?.BuildFailed(Services);
             var error = new SceneLoadException(index, name, e);
             Services.Log.Error(error.Message);
             DropPartial(next);
             throw error;
         }
         World = next;
+        Keeper?.SceneLoaded(this, next);
         SceneLoaded?.Invoke(next);
     }
 

@@ -113,6 +113,11 @@ public sealed class ScriptRunner
     public int RunFile(string path)
     {
         string text;
+        if (FileKind.NotRegular(path) is { } kind)
+        {
+            _output.WriteLine($"{path}: cannot read the script: it is {kind}, not a regular file");
+            return ScriptExit.Malformed;
+        }
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -129,8 +134,8 @@ public sealed class ScriptRunner
         try { lines = ScriptLine.ParseAll(script); }
         catch (ScriptLine.LineFailure e)
         {
-            _output.WriteLine($"{name}:{e.Number}: {e.Text}");
-            _output.WriteLine($"  {e.Message}");
+            _output.WriteLine($"{name}:{e.Number}: {Quote.Cut(e.Text)}");
+            _output.WriteLine($"  {Quote.Message(e.Message)}");
             return ScriptExit.Malformed;
         }
 
@@ -165,8 +170,8 @@ public sealed class ScriptRunner
     private int Report(string name, ScriptLine line, ScriptFailure e)
     {
         _runtime.Services.Input.ScriptedAxis = Vector2.Zero;
-        _output.WriteLine($"{name}:{line.Number}: {line.Text}");
-        _output.WriteLine($"  {e.Message}");
+        _output.WriteLine($"{name}:{line.Number}: {Quote.Cut(line.Text)}");
+        _output.WriteLine($"  {Quote.Message(e.Message)}");
         return e.ExitCode;
     }
 
@@ -236,7 +241,7 @@ public sealed class ScriptRunner
                 {
                     string where = string.Create(CultureInfo.InvariantCulture, $"goto {targetName} stopped {distance:0.###} away: the avatar gets no closer");
                     if (!nearest) throw ScriptFailure.Failed($"{where} (end the line with '{Nearest}' where it may stop short)");
-                    _output.WriteLine($"line {line.Number}: {where}");
+                    _output.WriteLine($"line {line.Number}: {Quote.Message(where)}");
                     return;
                 }
                 if (elapsed >= timeout - 1e-9)

@@ -13,7 +13,8 @@ namespace Sprout.Platform;
 /// private, by their <see cref="FieldModel"/> names). References to objects, transforms and components are written
 /// as object paths and never followed, so cycles cannot trap the writer; sprites and materials are written by
 /// name, vectors and colours as arrays, lists as arrays. Plain data held by the game's classes is written as
-/// nested objects, to a bounded depth.
+/// nested objects, to a bounded depth. Names, paths and texts longer than a few hundred characters are written by
+/// their start and their end, with their length (<see cref="Quote"/>), so a damaged name cannot swell the dump.
 /// </summary>
 public static class StateDump
 {
@@ -24,6 +25,8 @@ public static class StateDump
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // A named pipe would hold the game until something reads it.
+        if (FileKind.NotRegular(path, allowDevice: true) is { } kind) throw new IOException($"{path} is {kind}, not a regular file");
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         Write(stream, world, services);
     }
@@ -39,7 +42,7 @@ public static class StateDump
         {
             w.WriteStartObject();
             w.WriteNumber("index", world.BuildIndex);
-            w.WriteString("name", world.SceneName);
+            w.WriteString("name", Quote.Cut(world.SceneName));
             w.WriteNumber("frame", world.Time.FrameCount);
             w.WriteNumber("time", world.Time.Time);
             w.WriteNumber("timeScale", world.Time.TimeScale);
@@ -51,7 +54,7 @@ public static class StateDump
         w.WriteEndObject();
 
         w.WriteStartArray("log");
-        foreach (var line in services.Log.Lines()) w.WriteStringValue(line);
+        foreach (var line in services.Log.Lines()) w.WriteStringValue(Quote.Cut(line));
         w.WriteEndArray();
 
         w.WriteStartArray("analytics");
@@ -59,7 +62,7 @@ public static class StateDump
         {
             w.WriteStartObject();
             w.WriteString("status", FileAnalytics.StatusName(e.Status));
-            w.WriteString("name", e.Name);
+            w.WriteString("name", Quote.Cut(e.Name));
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -80,7 +83,7 @@ public static class StateDump
         w.WriteStartObject("sound");
         w.WriteBoolean("soundOn", sound.SoundOn);
         w.WriteBoolean("musicOn", sound.MusicOn);
-        if (sound.Music == null) w.WriteNull("music"); else w.WriteString("music", sound.Music);
+        if (sound.Music == null) w.WriteNull("music"); else w.WriteString("music", Quote.Cut(sound.Music));
         w.WriteEndObject();
         w.WriteStartArray("sounds");
         var history = sound.History;
@@ -88,7 +91,7 @@ public static class StateDump
         {
             var e = history[i];
             w.WriteStartObject();
-            w.WriteString("cue", e.Cue);
+            w.WriteString("cue", Quote.Cut(e.Cue));
             w.WriteNumber("time", e.Time);
             w.WriteString("kind", e.Kind switch
             {
@@ -107,9 +110,9 @@ public static class StateDump
     {
         var t = o.Transform;
         w.WriteStartObject();
-        w.WriteString("path", o.Path);
-        w.WriteString("name", o.Name);
-        w.WriteString("tag", o.Tag);
+        w.WriteString("path", Quote.Cut(o.Path));
+        w.WriteString("name", Quote.Cut(o.Name));
+        w.WriteString("tag", Quote.Cut(o.Tag));
         w.WriteBoolean("active", o.ActiveSelf);
         w.WriteBoolean("activeInHierarchy", o.ActiveInHierarchy);
         w.WritePropertyName("position"); WriteVector(w, t.Position);
@@ -152,13 +155,13 @@ public static class StateDump
         switch (c)
         {
             case Text text:
-                w.WriteString("text", text.Value);
+                w.WriteString("text", Quote.Cut(text.Value));
                 break;
             case WorldText worldText:
-                w.WriteString("text", worldText.Value);
+                w.WriteString("text", Quote.Cut(worldText.Value));
                 break;
             case Image image:
-                if (image.Sprite == null) w.WriteNull("sprite"); else w.WriteString("sprite", image.Sprite.Name);
+                if (image.Sprite == null) w.WriteNull("sprite"); else w.WriteString("sprite", Quote.Cut(image.Sprite.Name));
                 w.WritePropertyName("color"); WriteColor(w, image.Color);
                 w.WriteNumber("fill", image.FillAmount);
                 break;
@@ -195,7 +198,7 @@ public static class StateDump
         switch (value)
         {
             case null: w.WriteNullValue(); return;
-            case string s: w.WriteStringValue(s); return;
+            case string s: w.WriteStringValue(Quote.Cut(s)); return;
             case bool b: w.WriteBooleanValue(b); return;
             case float f: WriteNumber(w, f); return;
             case double d: WriteNumber(w, d); return;
@@ -216,11 +219,11 @@ public static class StateDump
             case Quaternion q: WriteNumbers(w, q.X, q.Y, q.Z, q.W); return;
             case Color c: WriteColor(w, c); return;
             case Rect r: WriteNumbers(w, r.X, r.Y, r.Width, r.Height); return;
-            case SceneObject o: w.WriteStringValue(o.Path); return;
-            case Transform t: w.WriteStringValue(t.SceneObject.Path); return;
-            case Component c: w.WriteStringValue(c.SceneObject?.Path ?? c.GetType().Name); return;
-            case Sprite sp: w.WriteStringValue(sp.Name); return;
-            case Material mat: w.WriteStringValue(mat.Name); return;
+            case SceneObject o: w.WriteStringValue(Quote.Cut(o.Path)); return;
+            case Transform t: w.WriteStringValue(Quote.Cut(t.SceneObject.Path)); return;
+            case Component c: w.WriteStringValue(Quote.Cut(c.SceneObject?.Path ?? c.GetType().Name)); return;
+            case Sprite sp: w.WriteStringValue(Quote.Cut(sp.Name)); return;
+            case Material mat: w.WriteStringValue(Quote.Cut(mat.Name)); return;
             case Delegate del: w.WriteStringValue(del.Method.DeclaringType?.Name + "." + del.Method.Name); return;
             case Sequence seq: w.WriteStringValue(seq.IsDone ? "sequence (done)" : "sequence (running)"); return;
             case IEnumerator: w.WriteStringValue("routine"); return;
@@ -254,7 +257,7 @@ public static class StateDump
             else if (type.Assembly == typeof(Component).Assembly || type.Assembly == typeof(object).Assembly || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
             {
                 // Run-time machinery of the platform and the framework: named, never walked.
-                w.WriteStringValue(type.Assembly == typeof(Component).Assembly ? type.Name : value.ToString());
+                w.WriteStringValue(type.Assembly == typeof(Component).Assembly ? type.Name : Quote.Cut(value.ToString() ?? ""));
             }
             else
             {

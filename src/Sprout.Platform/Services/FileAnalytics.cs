@@ -79,8 +79,9 @@ public sealed class FileAnalytics : IAnalytics
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (FileKind.NotRegular(FilePath, allowDevice: true) is { } kind) throw new IOException($"it is {kind}, not a regular file");
             var existing = new FileInfo(FilePath);
-            if (existing.Exists && existing.Length >= _fileCap) File.Move(FilePath, FilePath + OlderSuffix, overwrite: true);
+            if (existing.Exists && existing.Length >= _fileCap && FileKind.IsRegular(FilePath)) File.Move(FilePath, FilePath + OlderSuffix, overwrite: true);
             File.AppendAllText(FilePath, FormatLine(e, utc) + "\n");
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -13,7 +13,8 @@ namespace Sprout.Platform;
 /// <c>settings.json.corrupt</c> and treated as empty; the next write replaces it.</item>
 /// <item>An entry whose value is not an integer is skipped with a log line; the file is copied to
 /// <c>.corrupt</c> as well, so the skipped entry is not lost when the file is rewritten.</item>
-/// <item>A file that exists but cannot be read is reported once and left alone: the store runs in memory only.</item>
+/// <item>A file that exists but cannot be read, or a path that names no regular file (a named pipe, a device, a
+/// directory: reading one could wait for ever), is reported once and left alone: the store runs in memory only.</item>
 /// <item>A file that cannot be written is reported once; the store keeps the values in memory and tries
 /// again on the next write.</item>
 /// <item>Temporary files that a write killed half-way left beside the file (<c>settings.json.tmp-&lt;pid&gt;</c>)
@@ -59,6 +60,11 @@ public sealed class FileSettingsStore : ISettingsStore
     private bool Load()
     {
         byte[] bytes;
+        if (FileKind.NotRegular(FilePath) is { } kind)
+        {
+            _log.Error($"the settings file {FilePath} is {kind}, not a regular file; settings are kept in memory only this run");
+            return false;
+        }
         try
         {
             if (!File.Exists(FilePath)) return true;

@@ -5,13 +5,23 @@ public sealed class GameServices
 {
     public GameServices(ISettingsStore? settings = null, IAnalytics? analytics = null, GameLog? log = null)
     {
-        Settings = settings ?? new MemorySettingsStore();
+        _settings = settings ?? new MemorySettingsStore();
         Analytics = analytics ?? new MemoryAnalytics();
         Log = log ?? new GameLog();
-        Sound = new SoundService(Settings);
+        Sound = new SoundService(_settings);
     }
 
-    public ISettingsStore Settings { get; }
+    private readonly ISettingsStore _settings;
+    private ISettingsStore? _settingsOverlay;
+
+    /// <summary>The settings store; while a kept level is played back, the values it was started with.</summary>
+    public ISettingsStore Settings => _settingsOverlay ?? _settings;
+
+    /// <summary>
+    /// Has the game read and write <paramref name="overlay"/> in place of the store (null puts the store back): a
+    /// kept level plays back on the settings it started with, and what it writes again is already in the store.
+    /// </summary>
+    internal void OverlaySettings(ISettingsStore? overlay) => _settingsOverlay = overlay;
     public IAnalytics Analytics { get; }
     public GameLog Log { get; }
     /// <summary>Cues, looped voices and music; headless it records what would be heard. The window host sets its own.</summary>

@@ -15,5 +15,8 @@ public sealed class ScreenInfo
         set => _safeArea = value;
     }
 
+    /// <summary>The safe area the host set, or null when it is the whole screen.</summary>
+    public Rect? SafeAreaSet => _safeArea;
+
     public void ClearSafeArea() => _safeArea = null;
 }

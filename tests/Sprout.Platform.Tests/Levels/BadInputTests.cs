@@ -46,6 +46,24 @@ public class BadInputTests
         { """{ "name": "Panel", "rect": { "z": 1e20 } }""", "Panel", null, "rect.z", "out of bounds" },
         { """{ "name": "Bed", "components": [ { "type": "Probe", "precise": -1e999 } ] }""", "Bed", "Probe", "precise", "the number -1e999 is too large" },
         { """{ "name": "Bed", "components": [ { "type": "Probe", "speed": 1e39 } ] }""", "Bed", "Probe", "speed", "the number 1e39 is too large" },
+        // Numbers of components' fields, bounded by what the field is: sizes, times, speeds, counts and prices are
+        // never negative; every other real number lies within 100000.
+        { """{ "name": "Wall", "components": [ { "type": "BoxCollider", "Size": [-2147483648, 1, 1] } ] }""", "Wall", "BoxCollider", "Size", "-2147483648 is out of bounds: a size lies between 0 and 10000" },
+        { """{ "name": "Wall", "components": [ { "type": "BoxCollider", "Size": [1, 1e38, 1] } ] }""", "Wall", "BoxCollider", "Size", "out of bounds: a size lies between 0 and 10000" },
+        { """{ "name": "Wall", "components": [ { "type": "BoxCollider", "Center": [0, 0, 1e38] } ] }""", "Wall", "BoxCollider", "Center", "out of bounds: a number lies between -100000 and 100000" },
+        { """{ "name": "Ball", "components": [ { "type": "SphereCollider", "Radius": -1 } ] }""", "Ball", "SphereCollider", "Radius", "-1 is out of bounds: a size lies between 0 and 10000" },
+        { """{ "name": "Farm", "scale": -1 }""", "Farm", null, "scale", "-1 is out of bounds: a scale lies between 0 and 10000" },
+        { """{ "name": "Farm", "scale": [1, -0.5, 1] }""", "Farm", null, "scale", "a scale lies between 0 and 10000" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "timer": -5 } ] }""", "Bed", "Probe", "timer", "-5 is out of bounds: a time in seconds lies between 0 and 3600" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "timer": 1e9 } ] }""", "Bed", "Probe", "timer", "a time in seconds lies between 0 and 3600" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "speed": -2 } ] }""", "Bed", "Probe", "speed", "-2 is out of bounds: a speed lies between 0 and 10000" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "price": -40 } ] }""", "Bed", "Probe", "price", "-40 is out of bounds: a number of coins lies between 0 and 100000000" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "v3": [0, 1e6, 0] } ] }""", "Bed", "Probe", "v3", "a number lies between -100000 and 100000" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "steps": [0.5, -1e30] } ] }""", "Bed", "Probe", "steps[1]", "a number lies between -100000 and 100000" },
+        { """{ "name": "Bed", "components": [ { "type": "Probe", "turn": [0, 1e30, 0] } ] }""", "Bed", "Probe", "turn", "every number of an angle of a rotation lies between -3600 and 3600" },
+        { """{ "name": "Fx", "components": [ { "type": "ParticleEmitter", "Count": 1000000 } ] }""", "Fx", "ParticleEmitter", "Count", "1000000 is out of bounds: a count lies between 0 and 10000" },
+        { """{ "name": "Fx", "components": [ { "type": "ParticleEmitter", "Lifetime": -1 } ] }""", "Fx", "ParticleEmitter", "Lifetime", "a time in seconds" },
+        { """{ "template": "templates/crate.json", "override": [ { "path": "", "type": "BoxCollider", "Size": [1, -1, 1] } ] }""", "Crate", "BoxCollider", "Size", "a size lies between 0 and 10000" },
         { """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "Mesh": "crat" } ] }""", "Crate", "MeshRenderer", "Mesh", "unknown mesh 'crat' (the meshes are box, crate" },
         { """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "Mesh": null } ] }""", "Crate", "MeshRenderer", "Mesh", "unknown mesh null" },
         { """{ "name": "Icon", "rect": {}, "components": [ { "type": "Image", "Sprite": "Coin" } ] }""", "Icon", "Image", "Sprite", "unknown sprite 'Coin' (the sprites are coin, panel" },
@@ -59,7 +77,7 @@ public class BadInputTests
     public void Out_of_bounds_numbers_and_unknown_art_names_are_refused_naming_the_place(string objects, string obj, string? component, string? field, string detail)
     {
         using var f = new LevelFolder();
-        f.Write("templates/crate.json", """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "Mesh": "crate" } ] }""");
+        f.Write("templates/crate.json", """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "Mesh": "crate" }, { "type": "BoxCollider" } ] }""");
         f.Scene(Scene(objects));
         var e = LoadFails(f);
         Assert.Equal("levels/scenes/test.json", e.File);
@@ -74,9 +92,10 @@ public class BadInputTests
     {
         using var f = new LevelFolder();
         f.Scene(Scene("""
-            { "name": "Far", "position": [100000, -100000, 0.5], "rotation": [3600, -3600, 0], "scale": [10000, -10000, 0],
-              "components": [ { "type": "MeshRenderer", "Mesh": "CRATE" }, { "type": "ParticleEmitter", "Shape": "Cube" },
-                              { "type": "Probe", "icon": "coin" } ] },
+            { "name": "Far", "position": [100000, -100000, 0.5], "rotation": [3600, -3600, 0], "scale": [10000, 0, 0.5],
+              "components": [ { "type": "MeshRenderer", "Mesh": "CRATE" }, { "type": "ParticleEmitter", "Shape": "Cube", "Count": 10000, "Lifetime": 3600 },
+                              { "type": "Probe", "icon": "coin", "timer": 0, "speed": 10000, "price": 100000000, "v3": [-100000, 0, 100000], "count": 0 },
+                              { "type": "BoxCollider", "Size": [10000, 0, 500], "Center": [-100000, 0, 100000] } ] },
             { "name": "Panel", "rect": { "anchorMin": [-10, 0], "anchorMax": [10, 1], "pivot": [0.5, 0.5], "pos": [-100000, 0], "size": [100000, 1], "z": 6 },
               "components": [ { "type": "Image", "Sprite": "panel" } ] }
             """));

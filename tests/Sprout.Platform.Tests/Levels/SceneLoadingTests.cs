@@ -77,11 +77,11 @@ public class SceneLoadingTests
         """);
         f.Scene("""
         { "objects": [ { "name": "P", "components": [
-          { "type": "Probe", "count": -7, "big": 5000000000, "speed": 2.5, "precise": 0.1, "ready": true, "label": "hi",
+          { "type": "Probe", "count": 7, "big": 5000000000, "speed": 2.5, "precise": 0.1, "ready": true, "label": "hi",
             "mood": "Busy", "parts": ["Leaf", "Root"], "v2": [1, 2], "v3": [1, 2, 3], "v4": [1, 2, 3, 4],
             "turn": [0, 90, 0], "tint": [1, 0.5, 0], "icon": "tomato", "material": "water",
             "codes": [1, 2, 3], "steps": [0.5, 1], "names": ["a", "b"], "maybe": [0, 1, 0], "note": null,
-            "secret": 42, "Power": 3 },
+            "secret": -42, "Power": 3 },
           { "type": "Rigidbody", "Constraints": 112, "IsKinematic": true, "Velocity": [0, -1, 0] },
           { "type": "Light", "Kind": "Directional", "Color": "#FF000080", "Intensity": 0.5 },
           { "type": "MeshRenderer", "Mesh": "sphere", "Material": "grass" },
@@ -94,7 +94,7 @@ public class SceneLoadingTests
         var o = world.Roots[0];
         var p = o.GetComponent<Probe>()!;
 
-        Assert.Equal(-7, p.count);
+        Assert.Equal(7, p.count);
         Assert.Equal(5000000000L, p.big);
         Assert.Equal(2.5f, p.speed);
         Assert.Equal(0.1, p.precise);
@@ -113,7 +113,7 @@ public class SceneLoadingTests
         Assert.Equal(new[] { "a", "b" }, p.names);
         Assert.Equal(new Vector3(0, 1, 0), p.maybe);
         Assert.Null(p.note);
-        Assert.Equal(42, p.Secret);
+        Assert.Equal(-42, p.Secret);
         Assert.Equal(6f, p.Power); // through the property's setter
 
         var water = p.material!;

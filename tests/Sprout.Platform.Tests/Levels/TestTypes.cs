@@ -11,6 +11,8 @@ public enum PlantParts { None = 0, Leaf = 1, Stem = 2, Root = 4 }
 public sealed class Probe : Behaviour
 {
     public int count;
+    public float timer;
+    public int price;
     public long big;
     public float speed;
     public double precise;
