@@ -20,7 +20,7 @@ public static class GameTypes
     {
         // Flow
         r.Register<StartController>().Register<StartSceneController>().Register<UIController>()
-         .Register<FinishUIController>().Register<FinishController>().Register<FinishFX>()
+         .Register<FinishUIController>().Register<FinishController>().Register<FinishFX>().Register<BuyButtonLook>()
          .Register<ScreenSafeArea>().Register<CloseButton>();
         r.RegisterOperation<StartSceneController>("LoadLevelLate", c => c.LoadLevelLate())
          .RegisterOperation<UIController>("RestartLevel", c => c.RestartLevel())

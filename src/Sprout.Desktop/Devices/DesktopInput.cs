@@ -8,8 +8,8 @@ namespace Sprout.Desktop.Devices;
 /// <summary>
 /// Reads the mouse (or the first touch), the keyboard and the first gamepad each frame and feeds them to the
 /// game's input: the pointer in pixels from the bottom-left, WASD and the arrows as the keyboard direction,
-/// the left stick through its dead zone, Space (or the pad's lower face button) as Jump and C as Crouch, and the
-/// keys and pad buttons that move the focus between buttons (<see cref="NavigationKeys"/>).
+/// the left stick through its dead zone, and the keys and pad buttons that move the focus between buttons
+/// (<see cref="NavigationKeys"/>). No other key moves the farmer: Space and C, say, do nothing in play.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
@@ -47,11 +47,6 @@ public sealed class DesktopInput : IDisposable
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
         input.GamepadAxis = StickMapping.Apply(raw);
-        // A key flicked down and up between two frames still counts as its press (KeyPresses keeps the queue).
-        input.SetButton(InputButton.Jump, Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)),
-            KeyPresses.WasPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)));
-        input.SetButton(InputButton.Crouch, Raylib.IsKeyDown(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)),
-            KeyPresses.WasPressed(KeyboardKey.C) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
         NavigationKeys.Feed(input);
     }
 
@@ -78,8 +73,6 @@ public sealed class DesktopInput : IDisposable
         input.SetPointer(false, _lastPointer);
         input.KeyboardAxis = Vector2.Zero;
         input.GamepadAxis = Vector2.Zero;
-        input.SetButton(InputButton.Jump, false);
-        input.SetButton(InputButton.Crouch, false);
     }
 
     public void Dispose() => _raw?.Dispose();

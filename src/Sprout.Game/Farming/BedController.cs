@@ -1,3 +1,4 @@
+using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Farming;
@@ -5,7 +6,8 @@ namespace Sprout.Game.Farming;
 /// <summary>
 /// A bed of farm land holding at most one crop. The bed sensors sow, water and harvest it by writing its state;
 /// the bed itself counts the growth down every frame on real time, shows the crop's four stage models in turn and
-/// fills the radial bar until the crop is ripe. Watering doubles the speed of the countdown.
+/// fills the radial bar until the crop is ripe. Watering doubles the speed of the countdown. While the farmer
+/// carries water, a growing bed that has not been watered shows a drop: a stand-still on it would water it.
 /// </summary>
 public sealed class BedController : Behaviour
 {
@@ -23,11 +25,30 @@ public sealed class BedController : Behaviour
     public float coef = 1f;
     public bool isWatering;
     public bool inProcess;
+    /// <summary>The drop shown over a growing, unwatered bed while a bucket of water is held.</summary>
+    public SceneObject? waterHint;
 
     /// <summary>Harvests so far: a watering that began before the latest one no longer soaks the bed.</summary>
     internal int harvests;
 
     protected override void Update()
+    {
+        Grow();
+        ShowWaterHint(isTimerOn && !isGrow && !isWatering && BucketHeld());
+    }
+
+    private void ShowWaterHint(bool shown)
+    {
+        if (waterHint != null && !waterHint.IsDestroyed && waterHint.ActiveSelf != shown) waterHint.SetActive(shown);
+    }
+
+    private bool BucketHeld()
+    {
+        var inventory = World.Find<InventoryController>();
+        return inventory != null && inventory.Holds(ItemCodes.Bucket);
+    }
+
+    private void Grow()
     {
         if (!isTimerOn) return;
         radialBar?.SceneObject.SetActive(true);

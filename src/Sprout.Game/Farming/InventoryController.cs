@@ -119,6 +119,14 @@ public sealed class InventoryController : Behaviour, ICountedInventory
         return ItemCodes.Empty;
     }
 
+    /// <summary>Whether a slot holds at least one item of <paramref name="type"/>.</summary>
+    public bool Holds(int type)
+    {
+        for (int i = 0; i < inventory.Length && i < inventoryCol.Length; i++)
+            if (inventory[i] == type && inventoryCol[i] > 0) return true;
+        return false;
+    }
+
     /// <summary>Takes one item of <paramref name="type"/> from the highest slot holding it. False when there is none.</summary>
     public bool RemoveObject(int type)
     {

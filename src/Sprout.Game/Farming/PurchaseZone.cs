@@ -71,8 +71,21 @@ public abstract class PurchaseZone : Behaviour
             buttonBuy.AddListener(BuyButton, GetType().Name + ".BuyButton");
         }
         PriceLabel?.SetText(price.ToString(CultureInfo.InvariantCulture) + "$");
+        PriceBuyButton();
         if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
         World.PlaySound(SoundNames.PanelOpen);
+    }
+
+    /// <summary>
+    /// The panel's buy button (the zone's own, else the one on the panel) looks disabled while the coins cannot pay
+    /// this zone's price. Several zones share a panel, so the zone that opens it writes its price.
+    /// </summary>
+    private void PriceBuyButton()
+    {
+        var button = buttonBuy ?? buyPannel?.GetComponentInChildren<Button>(includeInactive: true);
+        if (button == null) return;
+        var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
+        look.price = price;
     }
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Sprout.Game.Flow;
 /// <summary>
 /// The farm level's finish zone: shows its price, shows its marker while the player can pay (or has paid), and
 /// once, when the player stands still in it with enough coins, takes the price, plays the player's "Victory"
-/// and after 1.5 s swaps the HUD for the finish screen.
+/// and after 1.5 s swaps the HUD for the finish screen. A player in the zone with too few coins is told how many
+/// are missing ("need 120$ more"), so standing there is never met with silence.
 /// </summary>
 public sealed class FinishController : Behaviour
 {
@@ -18,23 +19,49 @@ public sealed class FinishController : Behaviour
     public int price;
     public SceneObject? active;
     public WorldText? priceText;
+    /// <summary>Shown while the player is in the zone without the coins to pay: how many are missing.</summary>
+    public WorldText? missingText;
 
     private bool isFinish;
+    private bool playerInside;
+    private int shownMissing = -1;
 
-    protected override void Start() => priceText?.SetText(price.ToString(CultureInfo.InvariantCulture));
+    protected override void Start()
+    {
+        priceText?.SetText(price.ToString(CultureInfo.InvariantCulture));
+        missingText?.SceneObject.SetActive(false);
+    }
 
     protected override void Update()
     {
-        if (active == null) return;
         var ui = World.Find<UIController>();
-        active.SetActive(isFinish || (ui != null && ui.coinsNumber >= price));
+        bool canPay = ui != null && ui.coinsNumber >= price;
+        active?.SetActive(isFinish || canPay);
+        ShowMissing(playerInside && !isFinish && ui != null && !canPay ? price - ui.coinsNumber : 0);
+    }
+
+    /// <summary>Writes the label only when the number changes: a player waiting at the gate makes no text.</summary>
+    private void ShowMissing(int missing)
+    {
+        if (missingText == null || missing == shownMissing) return;
+        shownMissing = missing;
+        missingText.SceneObject.SetActive(missing > 0);
+        if (missing > 0) missingText.SetText("need " + missing.ToString(CultureInfo.InvariantCulture) + "$ more");
     }
 
     protected override void OnTriggerStay(Collider other) => Stay(other);
 
+    protected override void OnTriggerExit(Collider other) => Exit(other);
+
+    internal void Exit(Collider other)
+    {
+        if (other.Tag == Tags.Player) playerInside = false;
+    }
+
     internal void Stay(Collider other)
     {
         if (other.Tag != Tags.Player) return;
+        playerInside = true;
         if (!StandStill.BySearch(World)) return;
         var ui = World.Find<UIController>();
         if (ui == null || ui.coinsNumber < price || isFinish) return;

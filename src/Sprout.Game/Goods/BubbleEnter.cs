@@ -2,7 +2,10 @@ using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
 
-/// <summary>A swell of a customer's speech bubble, with a colour flash and an effect shown while it lasts. The level triggers it.</summary>
+/// <summary>
+/// A swell of a customer's speech bubble, with a colour flash and an effect shown while it lasts: a player walks up
+/// with a good it wants. Its tweens are made once and run again at each swell, so it allocates nothing.
+/// </summary>
 public sealed class BubbleEnter : Behaviour
 {
     private const float SwellSeconds = 0.37f;
@@ -16,6 +19,14 @@ public sealed class BubbleEnter : Behaviour
     private Tween? swellTween;
     private Tween? flashTween;
     private Action? hideEffect;
+    private Image? flashedImage;
+    private Color flashedTo;
+    private float swelledTo;
+
+    protected override void Start()
+    {
+        if (swellTween == null) MakeTweens();
+    }
 
     /// <summary>Swells the bubble out and back, flashing its colour; the effect shows until the flash ends.</summary>
     internal void Shake()
@@ -24,14 +35,30 @@ public sealed class BubbleEnter : Behaviour
         swellTween?.Complete();
         flashTween?.Complete();
         buubleEnterFX?.SetActive(true);
+        // Held ready from the start and run again at each swell; made afresh only if the level changed them since.
+        if (swellTween == null || flashedImage != bubbleImage || flashedTo != bubbleColor || swelledTo != scaleBubble) MakeTweens();
+        World.Tweens.Rerun(swellTween!);
+        if (flashTween != null) World.Tweens.Rerun(flashTween);
+    }
+
+    private void MakeTweens()
+    {
+        swellTween?.Kill();
+        flashTween?.Kill();
         hideEffect ??= HideEffect;
+        flashedImage = bubbleImage;
+        flashedTo = bubbleColor;
+        swelledTo = scaleBubble;
         swellTween = World.Tweens.Scale(Transform, scaleBubble, SwellSeconds)
             .SetEase(Ease.InOutSine)
             .SetLoops(SwellLoops, LoopType.Yoyo);
+        flashTween = null;
         if (bubbleImage != null)
             flashTween = World.Tweens.Color(bubbleImage, bubbleColor, SwellSeconds).SetLoops(SwellLoops, LoopType.Yoyo).OnComplete(hideEffect);
         else
             swellTween.OnComplete(hideEffect);
+        swellTween.Kill();
+        flashTween?.Kill();
     }
 
     private void HideEffect() => buubleEnterFX?.SetActive(false);

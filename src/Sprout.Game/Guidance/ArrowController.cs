@@ -8,7 +8,9 @@ namespace Sprout.Game.Guidance;
 /// <summary>
 /// A zone arrow: bobs above its zone, shrinks away while the player stands still in the zone and grows back when
 /// the player leaves. Once the zone's purchase is made (<see cref="Open"/>) it shows the next guidance stage and
-/// no longer reacts; a stage-3 arrow instead removes its zone at the first stand-still.
+/// no longer reacts, and the arrow shrinks away whatever it was doing (growing back after a player who tapped BUY
+/// on the way out); a stage-3 arrow instead removes its zone at the first stand-still. The shrink and the growth
+/// are made once and run again each time, so walking in and out allocates nothing.
 /// </summary>
 public sealed class ArrowController : Behaviour, IOpenable
 {
@@ -20,6 +22,8 @@ public sealed class ArrowController : Behaviour, IOpenable
     public bool isStage3;
 
     private Tween? myTween;
+    private Tween? shrinkTween;
+    private Tween? growTween;
     private bool isOpening;
     private bool isOpen;
 
@@ -32,6 +36,11 @@ public sealed class ArrowController : Behaviour, IOpenable
         myTween = World.Tweens.LocalMoveY(arrow.Transform, BobTo, BobSeconds)
             .SetLoops(-1, LoopType.Yoyo)
             .SetEase(Ease.InOutSine);
+        // Held ready: killed before they first move, run again at each stand-still and each leave.
+        shrinkTween = World.Tweens.Scale(arrow.Transform, Vector3.Zero, ShrinkSeconds);
+        shrinkTween.Kill();
+        growTween = World.Tweens.Scale(arrow.Transform, new Vector3(GrownScale), ShrinkSeconds);
+        growTween.Kill();
     }
 
     protected override void OnTriggerStay(Collider other) => Stay(other);
@@ -43,6 +52,7 @@ public sealed class ArrowController : Behaviour, IOpenable
     {
         isOpen = true;
         stage2?.SetActive(true);
+        Shrink();
     }
 
     internal void Stay(Collider other)
@@ -54,7 +64,7 @@ public sealed class ArrowController : Behaviour, IOpenable
             return;
         }
         if (isOpening) return;
-        if (arrow != null) World.Tweens.Scale(arrow.Transform, Vector3.Zero, ShrinkSeconds);
+        Shrink();
         isOpening = true;
         if (isStage3)
         {
@@ -66,6 +76,15 @@ public sealed class ArrowController : Behaviour, IOpenable
     internal void Leave(Collider other)
     {
         if (other.Tag != Tags.Player || isOpen) return;
-        if (arrow != null) World.Tweens.Scale(arrow.Transform, new Vector3(GrownScale), ShrinkSeconds);
+        if (arrow == null || growTween == null) return;
+        shrinkTween?.Kill();
+        World.Tweens.Rerun(growTween);
+    }
+
+    private void Shrink()
+    {
+        if (arrow == null || shrinkTween == null) return;
+        growTween?.Kill();
+        World.Tweens.Rerun(shrinkTween);
     }
 }

@@ -11,6 +11,13 @@ namespace Sprout.Game.Guidance;
 /// of the current stage, points the off-screen pointer at the next place to go and moves the item panel into the
 /// shop or the market while the player trades there. Its own buttons buy land and seeds and sell tomatoes through
 /// the same operations as the game's panels, counting the presses.
+/// <para>
+/// The farming stages move on when what they ask for has happened, in whatever order the player did it: the
+/// sowing is over once the plot's beds are all sown (or no tutorial seed is left to sow), the harvest once
+/// nothing is left growing on the plot. A player who buys seeds at the shop's own button, sows between presses or
+/// sells the first tomato before picking the rest still gets to the end; one who follows the popups sees the
+/// same stages at the same moments.
+/// </para>
 /// </summary>
 public sealed class NewTutorial : Behaviour
 {
@@ -46,8 +53,11 @@ public sealed class NewTutorial : Behaviour
     public SceneObject? bed;
     public SceneObject? finish;
     public SceneObject? moveToScreen;
+    /// <summary>The tutorial's plot: the object that holds its beds (hidden until the plot is bought).</summary>
+    public SceneObject? plot;
 
     private Window_QuestPointer? questPointer;
+    private readonly List<BedController> plotBeds = new();
 
     internal bool IsBuyTomatoe => isBuyTomatoe;
     internal bool IsTimerOn => isTimerOn;
@@ -105,9 +115,20 @@ public sealed class NewTutorial : Behaviour
 
     // ---- every frame ---------------------------------------------------------------------------
 
+    protected override void Start()
+    {
+        plot?.GetComponentsInChildren(plotBeds, includeInactive: true);
+        if (plotBeds.Count == 0)
+            World.Log.Error($"NewTutorial on '{SceneObject.Path}': its plot holds no beds, so the sowing and the harvest cannot be followed (set \"plot\" to the plot's beds).");
+    }
+
     protected override void Update()
     {
+        int before = stage;
         RunEventChecks(World.Time.DeltaTime);
+        // A stage passed within this frame (the seeds in with the plot already sown) still gets its step, so its
+        // popup gives way to the next one's as it would have over two frames.
+        for (int passed = before; passed < stage; passed++) RunStage(passed);
         RunStage();
     }
 
@@ -128,28 +149,34 @@ public sealed class NewTutorial : Behaviour
             isSellPanellUp = true;
             stage++;
         }
-        if (Held(ItemCodes.TomatoSeeds) == 0 && isBuyCeed && !isPutCeed && isTimerComplete)
+        // The sowing is over when nothing is left to sow and the planting timer, started by the first bed sown,
+        // has run out; a plot already sown when the seeds are in has nothing to wait for.
+        if (isBuyCeed && !isPutCeed && NothingLeftToSow() && (isTimerComplete || !isTimerOn))
         {
             isPutCeed = true;
             stage++;
         }
-        if (Held(ItemCodes.TomatoSeeds) == 3 && isBuyCeed && !isPutCeed) isTimerOn = true;
+        if (isBuyCeed && !isPutCeed && !isTimerOn && AnyPlotBedSown()) isTimerOn = true;
         if (isTimerOn)
         {
             moveToScreen?.SetActive(false);
             timer -= dt;
             if (timer < 0f) isTimerComplete = true;
         }
-        if (Held(ItemCodes.Tomatoes) == 4 && isPutCeed && !isTomatoPick)
+        // The harvest is in when nothing sown is left on the plot: every crop has been picked, whether it was
+        // kept, sold on the way or picked before the last seed went in.
+        if (isPutCeed && !isTomatoPick && !AnyPlotBedSown())
         {
             isTomatoPick = true;
             stage++;
         }
     }
 
-    private void RunStage()
+    private void RunStage() => RunStage(stage);
+
+    private void RunStage(int step)
     {
-        switch (stage)
+        switch (step)
         {
             case 0:
                 ShowPopup(0);
@@ -167,8 +194,9 @@ public sealed class NewTutorial : Behaviour
                 MoveItemPanel(transformBuy);
                 break;
             case 4:
-                if (isTimerOn) break;
-                PointTo(bed);
+                // While the planting timer runs the pointer stays hidden; popup 4 stays up all the same, also
+                // for a player whose first bed was sown before the fourth seed press.
+                if (!isTimerOn) PointTo(bed);
                 HidePopup(3); ShowPopup(4);
                 break;
             case 5:
@@ -198,12 +226,10 @@ public sealed class NewTutorial : Behaviour
         panel != null && !panel.IsDestroyed && panel.Transform.LocalScale.X == 1f;
 
     /// <summary>
-    /// How many items of <paramref name="code"/> the counted inventory holds over all its slots, or -1 when the
-    /// level has none. On the guided road the tutorial's seeds and then its tomatoes are all in the first slot; a
-    /// player who picks a ripe bed before the last seed is sown puts the first tomato in another slot, and counting
-    /// only the first slot would then wait for a harvest that never comes (or take four apples for tomatoes).
+    /// How many tutorial seeds the counted inventory holds over all its slots, or -1 when the level has none: seeds
+    /// bought between two sowings, or at the shop's own button, need not all lie in the first slot.
     /// </summary>
-    private int Held(int code)
+    private int SeedsHeld()
     {
         var inventory = World.Find<InventoryController>();
         if (inventory == null) return -1;
@@ -211,9 +237,27 @@ public sealed class NewTutorial : Behaviour
         var counts = inventory.inventoryCol;
         int held = 0;
         for (int i = 0; i < types.Length && i < counts.Length; i++)
-            if (types[i] == code) held += counts[i];
+            if (types[i] == ItemCodes.TomatoSeeds) held += counts[i];
         return held;
     }
+
+    /// <summary>Every bed of the plot is sown, or no tutorial seed is left to sow.</summary>
+    private bool NothingLeftToSow()
+    {
+        if (SeedsHeld() <= 0) return true;
+        for (int i = 0; i < plotBeds.Count; i++)
+            if (IsLive(plotBeds[i]) && !plotBeds[i].isPlanted) return false;
+        return true;
+    }
+
+    private bool AnyPlotBedSown()
+    {
+        for (int i = 0; i < plotBeds.Count; i++)
+            if (IsLive(plotBeds[i]) && plotBeds[i].isPlanted) return true;
+        return false;
+    }
+
+    private static bool IsLive(BedController bed) => bed != null && !bed.IsDestroyed;
 
     private void ShowPopup(int index) => Popup(index)?.SetActive(true);
 

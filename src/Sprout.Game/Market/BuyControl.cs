@@ -12,6 +12,14 @@ public sealed class BuyControl : MarketZone
 {
     private const int TomatoSeedsPrice = 40, Crop2SeedsPrice = 70, Crop3SeedsPrice = 130;
 
+    /// <summary>What the shop's buy buttons cost, in the order of its panel (tomato, crop 2, crop 3 seeds).</summary>
+    internal static int PriceOfButton(int index) => index switch
+    {
+        0 => TomatoSeedsPrice,
+        1 => Crop2SeedsPrice,
+        _ => Crop3SeedsPrice,
+    };
+
     public int price;
     public SceneObject? buyButton;
     public SceneObject? buyBackground;

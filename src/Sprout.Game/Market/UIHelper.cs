@@ -32,7 +32,20 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         BindButtons();
         HideSlots(sells, sellButtons);
         HideSlots(buys, buyButtons);
+        PriceBuyButtons();
         World.Find<BuyControl>()?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Each seed card looks disabled while the coins cannot pay for it, and follows the coin count.</summary>
+    private void PriceBuyButtons()
+    {
+        for (int i = 0; i < buyButtons.Count && i < BuyButtonCount; i++)
+        {
+            var button = buyButtons[i];
+            if (button == null) continue;
+            var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
+            look.price = BuyControl.PriceOfButton(i);
+        }
     }
 
     /// <summary>Shows the finish screen.</summary>

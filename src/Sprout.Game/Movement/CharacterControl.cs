@@ -15,7 +15,6 @@ public sealed class CharacterControl : Behaviour
     private Transform? cam;
     private Vector3 camForward;
     private Vector3 move;
-    private bool jump;
     private CharacterController? character;
 
     protected override void Start()
@@ -26,14 +25,8 @@ public sealed class CharacterControl : Behaviour
         character = GetComponent<CharacterController>();
     }
 
-    protected override void Update()
-    {
-        if (!jump) jump = World.Input.GetButtonDown(InputButton.Jump);
-    }
-
     protected override void FixedUpdate()
     {
-        bool crouch = World.Input.GetButton(InputButton.Crouch);
         if (cam != null)
         {
             var f = cam.Forward;
@@ -45,7 +38,6 @@ public sealed class CharacterControl : Behaviour
         {
             move = v * Vector3.UnitZ + h * Vector3.UnitX;
         }
-        character?.Move(move, crouch, jump);
-        jump = false;
+        character?.Move(move);
     }
 }

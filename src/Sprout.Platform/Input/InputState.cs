@@ -2,17 +2,13 @@ using System.Numerics;
 
 namespace Sprout.Platform;
 
-/// <summary>Buttons the game reads by name.</summary>
-public enum InputButton { Jump, Crouch }
-
 /// <summary>
 /// Raw input as the host (or a script) feeds it each frame: one pointer (mouse or touch) in screen pixels from
-/// the bottom-left, a keyboard direction, a gamepad stick, named buttons, and the focus keys that move between the
-/// interface's buttons (<see cref="ButtonFocus"/>). The floating joystick reads it.
+/// the bottom-left, a keyboard direction, a gamepad stick, and the focus keys that move between the interface's
+/// buttons (<see cref="ButtonFocus"/>). The floating joystick reads it.
 /// <para>
 /// Presses and releases are queued as edges until the frame has seen them (<see cref="EndFrame"/>), so a press and
-/// a release that both fall inside one frame (a quick tap on a touchpad) are each seen: the interface clicks, and
-/// <see cref="GetButtonDown"/> reads true for that frame although the button is already up again.
+/// a release that both fall inside one frame (a quick tap on a touchpad) are each seen: the interface clicks.
 /// </para>
 /// </summary>
 public sealed class InputState
@@ -20,8 +16,6 @@ public sealed class InputState
     /// <summary>At most this many pointer edges are kept for one frame; later ones only move the state.</summary>
     public const int MaxPointerEdges = 16;
 
-    private readonly bool[] _held = new bool[2];
-    private readonly bool[] _down = new bool[2];
     private readonly bool[] _navigation = new bool[(int)NavigationKey.Back + 1];
     private readonly PointerEdge[] _edges = new PointerEdge[MaxPointerEdges];
     private int _edgeCount;
@@ -79,18 +73,6 @@ public sealed class InputState
         if (_edgeCount < MaxPointerEdges) _edges[_edgeCount++] = new PointerEdge(down, position);
     }
 
-    /// <summary>Feeds a button's state as last polled; a press seen since (also when already released) counts as its press.</summary>
-    public void SetButton(InputButton button, bool held, bool pressedSinceLastFrame = false)
-    {
-        int i = (int)button;
-        if (pressedSinceLastFrame || (held && !_held[i])) _down[i] = true;
-        _held[i] = held;
-    }
-
-    public bool GetButton(InputButton button) => _held[(int)button];
-    /// <summary>Whether the button was pressed in this frame (it may be up again already).</summary>
-    public bool GetButtonDown(InputButton button) => _down[(int)button];
-
     /// <summary>A focus key (<see cref="NavigationKey"/>) was pressed since the last frame.</summary>
     public void PressNavigation(NavigationKey key) => _navigation[(int)key] = true;
 
@@ -114,7 +96,6 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         _edgeCount = 0;
-        _down[0] = _down[1] = false;
         Array.Clear(_navigation);
     }
 }

@@ -6,10 +6,10 @@ namespace Sprout.Platform;
 /// Walks a character over the ground for the game. <see cref="Move"/> is called once per physics step with a
 /// world move vector: the character turns toward the vector's direction over the ground (at
 /// <see cref="TurnSpeed"/>) and walks that way at <see cref="WalkSpeed"/> × the vector's length units per
-/// second (half that crouching); a zero vector stands it still. Its footprint is an upright box of
+/// second; a zero vector stands it still. Its footprint is an upright box of
 /// <see cref="Radius"/> around its position and <see cref="Height"/> above it: solid colliders that physics does
 /// not move block it (it slides along them), it stands on the ground (y = 0) or on a solid top, falls when there
-/// is nothing under it and hops on a jump. Its horizontal speed goes to the <see cref="Animator"/> on its object
+/// is nothing under it. Its horizontal speed goes to the <see cref="Animator"/> on its object
 /// or a child. Radius and height are world units; the object's scale does not change them.
 /// </summary>
 public sealed class CharacterController : Component
@@ -20,10 +20,6 @@ public sealed class CharacterController : Component
     public float TurnSpeed = 720f;
     public float Radius = 0.35f;
     public float Height = 1.8f;
-    /// <summary>Upward speed of a jump, units per second.</summary>
-    public float JumpSpeed = 5f;
-    /// <summary>Share of the walking speed kept while crouching.</summary>
-    public float CrouchFactor = 0.5f;
 
     private Vector3 _velocity;
     private float _fallSpeed;
@@ -60,7 +56,7 @@ public sealed class CharacterController : Component
     /// Moves the character by one physics step (0.02 s) of walking along <paramref name="move"/> (its height
     /// is ignored). A non-finite vector counts as zero. Does nothing while the controller is not live.
     /// </summary>
-    public void Move(Vector3 move, bool crouch, bool jump)
+    public void Move(Vector3 move)
     {
         var world = SceneObject?.World;
         if (world == null || !IsActiveAndEnabled) return;
@@ -80,7 +76,7 @@ public sealed class CharacterController : Component
         {
             var dir = flat / length;
             Turn(t, dir, dt);
-            float speed = WalkSpeed * length * (crouch ? CrouchFactor : 1f);
+            float speed = WalkSpeed * length;
             walk = dir * speed;
         }
 
@@ -97,8 +93,7 @@ public sealed class CharacterController : Component
             pos += physics.PushOut(Footprint(pos), PhysicsWorld.AxisX | PhysicsWorld.AxisZ, ref ignored, ref unused);
         }
 
-        // Up and down: a jump from the ground, gravity, landing on a solid top or the ground.
-        if (jump && _grounded) _fallSpeed = JumpSpeed;
+        // Up and down: gravity, landing on a solid top or the ground.
         _fallSpeed += physics.Gravity.Y * dt;
         pos.Y += _fallSpeed * dt;
         var vertical = new Vector3(0f, _fallSpeed, 0f);

@@ -16,8 +16,8 @@ public sealed class Tween
 
     private readonly TweenManager _manager;
     private readonly TweenProperty _property;
-    private readonly double _createdAt;
-    private readonly double _createdAtUnscaled;
+    private double _createdAt;
+    private double _createdAtUnscaled;
     private State _state;
     private double _startedAt;
     private long _stepsDone;
@@ -153,6 +153,22 @@ public sealed class Tween
 
     /// <summary>Stops the tween after its property failed.</summary>
     internal void Abort() => _state = State.Killed;
+
+    /// <summary>Whether the manager's lists hold this tween (a finished one stays there until the next update).</summary>
+    internal bool Listed { get; set; }
+
+    internal TweenManager Manager => _manager;
+
+    /// <summary>Starts over as if made at <paramref name="time"/>, keeping its settings and callbacks.</summary>
+    internal void Reset(GameTime time)
+    {
+        _state = State.Created;
+        _createdAt = time.Time;
+        _createdAtUnscaled = time.UnscaledTime;
+        _startedAt = 0;
+        _stepsDone = 0;
+        Elapsed = 0f;
+    }
 
     // ---- playing -------------------------------------------------------------------------------
 

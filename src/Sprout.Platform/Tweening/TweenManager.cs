@@ -132,6 +132,27 @@ public sealed class TweenManager
 
     // ---- control -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Runs a kept tween again from the start, whatever it was doing: it waits out its delay, reads its start value
+    /// afresh and plays with the same end value, easing, loops and callbacks. A tween still listed keeps its place
+    /// in the update order; one dropped since it ended goes last, as a new one does. Nothing is allocated, so a
+    /// behaviour that plays the same animation again and again (a marker that shrinks and grows back) makes its
+    /// tweens once, kills them at once to hold them ready, and runs them again each time.
+    /// </summary>
+    public Tween Rerun(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Manager != this)
+            throw new ArgumentException("The tween belongs to another scene's tweens.", nameof(tween));
+        tween.Reset(_world.Time);
+        if (!tween.Listed)
+        {
+            (_updating ? _added : _tweens).Add(tween);
+            tween.Listed = true;
+        }
+        return tween;
+    }
+
     /// <summary>Kills every tween tied to <paramref name="target"/>; returns how many were running.</summary>
     public int Kill(SceneObject target, bool complete = false)
     {
@@ -202,10 +223,14 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (t.IsActive) _tweens[kept++] = t;
+            else t.Listed = false;
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
         for (int i = 0; i < _added.Count; i++)
+        {
             if (_added[i].IsActive) _tweens.Add(_added[i]);
+            else _added[i].Listed = false;
+        }
         _added.Clear();
     }
 
@@ -229,6 +254,7 @@ public sealed class TweenManager
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
         var tween = new Tween(this, property, duration, target, _world.Time);
         (_updating ? _added : _tweens).Add(tween);
+        tween.Listed = true;
         return tween;
     }
 

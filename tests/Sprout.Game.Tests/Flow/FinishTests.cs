@@ -41,11 +41,75 @@ public class FinishTests
             Marker.SetActive(false);
             Zone.active = Marker;
             Zone.priceText = World.CreateObject("Price", zone.Transform).AddComponent<WorldText>();
+            Zone.missingText = World.CreateObject("Missing", zone.Transform).AddComponent<WorldText>();
             World.Frames(1);
         }
 
         public void Stick(float h, float v) => World.Input.ScriptedAxis = new Vector2(h, v);
         public ZoneContact PlayerInside() => ZoneContact.Inside(World, () => Zone.Stay(Player));
+    }
+
+    /// <summary>What the gate tells a player standing in it: the label's text, or null while it is hidden.</summary>
+    private static string? Missing(FinishLevel l) => l.Zone.missingText!.SceneObject.ActiveSelf ? l.Zone.missingText.Value : null;
+
+    [Theory]
+    [InlineData(130, 250, true, "need 120$ more")]
+    [InlineData(130, 250, false, "need 120$ more")]     // walking through the gate tells it too
+    [InlineData(0, 4000, true, "need 4000$ more")]
+    [InlineData(249, 250, false, "need 1$ more")]
+    public void A_player_in_the_gate_without_the_coins_is_told_how_many_are_missing(int coins, int price, bool still, string told)
+    {
+        var l = new FinishLevel(coins, price);
+        l.Player.Transform.Position = new Vector3(40f, 0f, 40f);   // off the gate: the tests say where the player is
+        l.World.Frames(3);
+        Assert.Null(Missing(l));
+
+        l.Stick(still ? 0f : 0.4f, 0f);
+        var inside = l.PlayerInside();
+        l.World.Frames(3);
+        Assert.Equal(told, Missing(l));
+        Assert.Equal(coins, l.Ui.coinsNumber);
+
+        // It follows the coin count, and goes once the player has enough or leaves.
+        l.Ui.AddCoin(-1);
+        l.World.Frames(1);
+        Assert.Equal($"need {price - coins + 1}$ more", Missing(l));
+        inside.Enabled = false;
+        l.Zone.Exit(l.Player);
+        l.World.Frames(1);
+        Assert.Null(Missing(l));
+        inside.Enabled = true;
+        l.World.Frames(2);
+        Assert.NotNull(Missing(l));
+        l.Stick(0.4f, 0f);
+        l.Ui.AddCoin(price - coins + 1);
+        l.World.Frames(1);
+        Assert.Null(Missing(l));
+    }
+
+    [Fact]
+    public void Once_paid_the_gate_tells_nothing_though_the_coins_are_below_the_price()
+    {
+        var l = new FinishLevel(coins: 300, price: 250);
+        l.Player.Transform.Position = new Vector3(40f, 0f, 40f);
+        l.Stick(0f, 0f);
+        l.PlayerInside();
+        l.World.Frames(3);
+        Assert.Equal(50, l.Ui.coinsNumber);
+        l.World.Seconds(2f);
+        Assert.Null(Missing(l));
+    }
+
+    [Fact]
+    public void Waiting_at_the_gate_writes_the_label_once()
+    {
+        var l = new FinishLevel(coins: 100, price: 250);
+        l.Player.Transform.Position = new Vector3(40f, 0f, 40f);
+        l.PlayerInside();
+        l.World.Frames(3);
+        int revision = l.Zone.missingText!.Revision;
+        Assert.Equal(0, Allocations.Least(() => l.World.Frames(60)));
+        Assert.Equal(revision, l.Zone.missingText.Revision);
     }
 
     [Fact]

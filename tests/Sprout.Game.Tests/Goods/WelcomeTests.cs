@@ -73,4 +73,29 @@ public class WelcomeTests
         // The wanted icons are not price icons: they dim only when their good is served.
         Assert.Equal(1f, stand.Icons[1].GetComponent<Image>()!.Color.A, 3);
     }
+
+    [Fact]
+    public void Walking_up_again_and_again_with_a_wanted_good_allocates_nothing()
+    {
+        var l = new GoodsLevel(savedCells: 2);
+        l.Carry(2);
+        var stand = MakeStand(l, final: false);
+        var swell = GiveSwell(stand);
+        void Visits()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                stand.Enter(l.PlayerCollider);
+                l.Run(0.3f);
+                stand.Exit(l.PlayerCollider);
+                l.Run(0.6f);
+            }
+        }
+        Visits();
+        Assert.Equal(0, Allocations.Least(Visits));
+        stand.Enter(l.PlayerCollider);
+        l.Tick(8);
+        Assert.True(stand.Bubble.Transform.LocalScale.X > 1.05f);
+        Assert.True(swell.buubleEnterFX!.ActiveSelf);
+    }
 }

@@ -154,24 +154,67 @@ public class ArrowTests
         Assert.Equal(Vector3.One, l.ArrowScale);
     }
 
-    [Fact]
-    public void Open_shows_the_next_stage_and_freezes_the_arrow_at_its_scale()
+    /// <summary>
+    /// A zone's arrow goes when its zone is bought, whatever its tween was doing: a player who walks off the plot
+    /// and taps BUY while the panel shrinks buys with the arrow growing back, which then stood at 1.4 for good.
+    /// </summary>
+    [Theory]
+    [InlineData("shrunk under a player standing still")]
+    [InlineData("shrinking")]
+    [InlineData("growing back after the player left")]
+    [InlineData("grown back long ago")]
+    public void Open_shows_the_next_stage_and_the_arrow_goes_for_good_whatever_it_was_doing(string doing)
     {
         var l = ZoneArrow();
         var stage2 = l.Hidden("Stage2");
         l.Zone.stage2 = stage2;
-        l.Arrow.Transform.LocalScale = new Vector3(0.7f);
+        var inside = ZoneContact.Inside(l.World, () => l.Zone.Stay(l.PlayerCollider));
+        l.World.Seconds(doing == "shrinking" ? 0.05f : 0.25f);
+        if (doing.StartsWith("grow"))
+        {
+            inside.Enabled = false;
+            l.Zone.Leave(l.PlayerCollider);
+            l.World.Seconds(doing == "grown back long ago" ? 1f : 0.05f);
+        }
+        Assert.True(doing == "shrunk under a player standing still" || l.ArrowScale.X > 0f, $"scale {l.ArrowScale}");
 
         l.Zone.Open();
         Assert.True(stage2.ActiveSelf);
+        l.World.Seconds(0.25f);
+        Assert.Equal(Vector3.Zero, l.ArrowScale);
 
-        var inside = ZoneContact.Inside(l.World, () => l.Zone.Stay(l.PlayerCollider));
+        // Neither standing in the zone nor leaving it brings it back.
+        inside.Enabled = true;
         l.World.Seconds(0.5f);
         inside.Enabled = false;
         l.Zone.Leave(l.PlayerCollider);
         l.World.Seconds(0.5f);
-        Assert.Equal(new Vector3(0.7f), l.ArrowScale);
+        Assert.Equal(Vector3.Zero, l.ArrowScale);
         Assert.False(l.Zone.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Walking_in_and_out_of_a_zone_arrow_allocates_nothing()
+    {
+        var l = ZoneArrow();
+        var inside = ZoneContact.Inside(l.World, () => l.Zone.Stay(l.PlayerCollider));
+        void Visits()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                inside.Enabled = true;
+                l.World.Seconds(0.25f);
+                inside.Enabled = false;
+                l.Zone.Leave(l.PlayerCollider);
+                l.Stick(1f, 0f);
+                l.World.Seconds(0.1f);
+                l.Stick(0f, 0f);
+            }
+        }
+        Visits();
+        Assert.Equal(0, Allocations.Least(Visits));
+        l.World.Seconds(0.25f);
+        Assert.Equal(new Vector3(1.4f), l.ArrowScale);
     }
 
     [Fact]

@@ -109,6 +109,19 @@ public class TutorialLevelDataTests
     }
 
     [Fact]
+    public void The_tutorials_plot_is_the_beds_of_the_land_it_buys()
+    {
+        var w = FirstFarm();
+        var t = Tutorial(w);
+        var land = All<BedParrentController>(w).Single(z => z.buyPannel == t.bedPannelSmall && z.isTutorial);
+        Assert.Same(land.beds, t.plot);
+        var beds = new List<BedController>();
+        t.plot!.GetComponentsInChildren(beds, includeInactive: true);
+        Assert.Equal(4, beds.Count);
+        Assert.DoesNotContain(w.Log.Lines(), l => l.StartsWith("error:"));
+    }
+
+    [Fact]
     public void The_land_panel_the_tutorial_watches_is_opened_only_by_land_zones()
     {
         var w = FirstFarm();

@@ -13,7 +13,8 @@ namespace Sprout.Game.Tests.Guidance;
 /// The tutorial level made in code, on the small farm: the seed shop, the market and a land zone (far from the
 /// player, so only the tests' own calls reach them) with their panels shut, nine hidden popups, the item panel
 /// under its usual parent among the shop's and the market's, the finish popup and the sale panel it replaces, the
-/// four pointer targets, and the hidden pointer object with the quest pointer on a child.
+/// four pointer targets, the hidden pointer object with the quest pointer on a child, and the tutorial's plot of
+/// four beds, worked through the player's own bed sensor.
 /// </summary>
 internal sealed class TutorialLevel
 {
@@ -27,6 +28,9 @@ internal sealed class TutorialLevel
     public readonly SceneObject Main, BuyParent, SellParent, ItemPanel, SellPanelFinish, PopupFinish;
     public readonly SceneObject BuyTarget, SellTarget, BedTarget, FinishTarget, MoveToScreen;
     public readonly Window_QuestPointer Pointer;
+    public readonly SceneObject Plot;
+    public readonly List<BedController> PlotBeds = new();
+    public readonly Inventory2 Sensor;
 
     public TutorialLevel(int coins = 1000, int popups = 9, Action<TutorialLevel>? configure = null)
     {
@@ -71,6 +75,15 @@ internal sealed class TutorialLevel
         Pointer = W.CreateObject("Pointer", MoveToScreen.Transform, rectTransform: true).AddComponent<Window_QuestPointer>();
         MoveToScreen.SetActive(false);
 
+        Plot = W.CreateObject("Plot");
+        for (int i = 0; i < 4; i++)
+        {
+            var b = Beds.New(W, new Vector3(-60f + 2f * i, 0f, 10f), "PlotBed" + (i + 1));
+            b.Transform.SetParent(Plot.Transform, keepWorld: true);
+            PlotBeds.Add(b);
+        }
+        Sensor = W.CreateObject("Sensor", F.Player.Transform).AddComponent<Inventory2>();
+
         Tutorial = W.CreateObject("Tutorial").AddComponent<NewTutorial>();
         var t = Tutorial;
         t.popups.AddRange(Popups);
@@ -88,6 +101,7 @@ internal sealed class TutorialLevel
         t.bed = BedTarget;
         t.finish = FinishTarget;
         t.moveToScreen = MoveToScreen;
+        t.plot = Plot;
         configure?.Invoke(this);
         F.Started();
     }
@@ -95,16 +109,6 @@ internal sealed class TutorialLevel
     public World W => F.W;
     public int Stage => Tutorial.stage;
     public int FirstCount => F.Counts[0];
-    /// <summary>The first slot holds this many of the tutorial's tomato seeds (none: the slot is empty).</summary>
-    public int Seeds { set => Hold(ItemCodes.TomatoSeeds, value); }
-    /// <summary>The first slot holds this many tomatoes.</summary>
-    public int Tomatoes { set => Hold(ItemCodes.Tomatoes, value); }
-
-    private void Hold(int code, int count)
-    {
-        F.Slots[0] = count > 0 ? code : ItemCodes.Empty;
-        F.Counts[0] = count;
-    }
     public bool PointerShown => MoveToScreen.ActiveSelf;
     public SceneObject? PointerTarget => Pointer.target;
     public Transform? ItemParent => ItemPanel.Transform.Parent;
@@ -122,14 +126,39 @@ internal sealed class TutorialLevel
         Seconds(0.25f);
     }
 
-    /// <summary>Four seed presses, then the planting: the first slot seen at 3, then emptied, and the timer run out.</summary>
+    /// <summary>Four seed presses, then the planting: the four beds sown one a frame, and the timer run out.</summary>
     public void PlantAll()
     {
         for (int i = 0; i < 4; i++) { Tutorial.BuyCeeds(); Frame(); }
-        Seeds = 3;
-        Frame();
-        Seeds = 0;
+        for (int i = 0; i < 4; i++) { Sow(i); Frame(); }
         Seconds(11.1f);
+    }
+
+    /// <summary>The player stands still on plot bed <paramref name="bed"/> (from 0) and sows it, if a seed is held.</summary>
+    public void Sow(int bed)
+    {
+        PlotBeds[bed].inProcess = false;
+        Sensor.SowOrWater(PlotBeds[bed]);
+        PlotBeds[bed].inProcess = false;
+    }
+
+    /// <summary>The player walks onto plot bed <paramref name="bed"/>, which has ripened meanwhile, and picks it.</summary>
+    public void Pick(int bed)
+    {
+        var b = PlotBeds[bed];
+        if (!b.isGrow)
+        {
+            b.isTimerOn = false;
+            Beds.Ripe(b);
+        }
+        Assert.True(Sensor.Harvest(b));
+        Assert.False(b.isPlanted);
+    }
+
+    /// <summary>Picks every bed of the plot.</summary>
+    public void PickAll()
+    {
+        for (int i = 0; i < 4; i++) Pick(i);
     }
 
     private T Zone<T>(string name, Vector3 at) where T : Behaviour, new()
@@ -202,11 +231,13 @@ public class TutorialTests
         Assert.True(t.Shown(4) && !t.Shown(3));
 
         // Planting the first seed starts the 11-second timer and hides the pointer.
-        Assert.Equal(1, t.F.Inventory.Ceed());
+        t.Sow(0);
+        Assert.Equal(3, t.FirstCount);
         t.Frame();
         Assert.True(t.Tutorial.IsTimerOn);
         Assert.False(t.PointerShown);
-        for (int i = 0; i < 3; i++) t.F.Inventory.Ceed();
+        for (int i = 1; i < 4; i++) t.Sow(i);
+        Assert.Equal(0, t.FirstCount);
         t.Seconds(10.8f);
         Assert.Equal(4, t.Stage);                           // all planted, but the timer runs on
         t.Seconds(0.3f);
@@ -215,7 +246,11 @@ public class TutorialTests
         Assert.False(t.PointerShown);
 
         // Four tomatoes harvested into the first slot: to the market.
-        for (int i = 0; i < 4; i++) Assert.True(t.F.Inventory.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));
+        for (int i = 0; i < 3; i++) t.Pick(i);
+        t.Frame();
+        Assert.Equal(5, t.Stage);
+        t.Pick(3);
+        Assert.Equal((ItemCodes.Tomatoes, 4), (t.F.Slots[0], t.FirstCount));
         t.Frame();
         Assert.Equal(6, t.Stage);
         Assert.False(t.Tutorial.IsTimerOn);
@@ -327,7 +362,7 @@ public class TutorialTests
 
         t.PlantAll();
         Assert.Equal(12, t.Stage);                          // the fourth seed press and the planting
-        t.Tomatoes = 4;
+        t.PickAll();
         t.Frame();
         Assert.Equal(13, t.Stage);                          // the harvest
         t.Frame();
@@ -449,26 +484,117 @@ public class TutorialTests
         Assert.Equal(5, t.Stage);
     }
 
-    [Fact]
-    public void The_planting_timer_starts_only_if_the_first_slot_is_seen_at_exactly_3()
+    /// <summary>
+    /// The roads a player may take through the seeds, the sowing and the harvest. Each reaches the market stage,
+    /// with the pointer on the market; on the design's counts (exactly 3 seeds in the first slot after the fourth
+    /// press, exactly 4 tomatoes held) the first three stalled at stage 4 and the last at stage 5.
+    /// </summary>
+    public static TheoryData<string> OwnRoads => new()
     {
-        var t = new TutorialLevel();
+        "seeds bought at the shop's own button and sown, then BUY SEEDS pressed four times",
+        "two presses, two beds sown, two presses, two beds sown",
+        "two beds sown in one frame after the fourth press",
+        "the first tomato sold before the other three are picked",
+        "a tomato picked before the last seed is sown",
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnRoads))]
+    public void A_player_who_goes_their_own_way_through_seeds_sowing_and_harvest_reaches_the_market(string road)
+    {
+        var t = new TutorialLevel(coins: 160);
         t.Tutorial.stage = 3;
         t.Frame();
-        for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
+        var inv = t.F.Inventory;
+        switch (road)
+        {
+            case "seeds bought at the shop's own button and sown, then BUY SEEDS pressed four times":
+                for (int i = 0; i < 4; i++) t.Shop.BuyButton1();
+                for (int i = 0; i < 4; i++) { t.Sow(i); t.Frame(); }
+                Assert.Equal(3, t.Stage);
+                for (int i = 0; i < 4; i++) { t.Tutorial.BuyCeeds(); t.Frame(); }
+                Assert.Equal(0, t.F.UI.coinsNumber);          // the presses found no coins, and still count
+                t.Frame();
+                Assert.Equal(5, t.Stage);                       // nothing was left to sow: on to the growing
+                t.PickAll();
+                break;
+            case "two presses, two beds sown, two presses, two beds sown":
+                t.Tutorial.BuyCeeds(); t.Tutorial.BuyCeeds(); t.Frame();
+                t.Sow(0); t.Frame(); t.Sow(1); t.Frame();
+                t.Tutorial.BuyCeeds(); t.Tutorial.BuyCeeds(); t.Frame();
+                Assert.Equal(4, t.Stage);
+                Assert.True(t.Tutorial.IsTimerOn);              // the plot's first bed is sown already
+                Assert.True(t.Shown(4) && !t.Shown(3));         // the sowing popup shows all the same
+                Assert.False(t.PointerShown);
+                t.Sow(2); t.Frame(); t.Sow(3);
+                t.Seconds(11.1f);
+                Assert.Equal(5, t.Stage);
+                t.PickAll();
+                break;
+            case "two beds sown in one frame after the fourth press":
+                for (int i = 0; i < 4; i++) { t.Tutorial.BuyCeeds(); t.Frame(); }
+                t.Sow(0); t.Sow(1);                              // from 4 seeds straight to 2
+                t.Frame();
+                Assert.True(t.Tutorial.IsTimerOn);
+                t.Sow(2); t.Sow(3);
+                t.Seconds(10.5f);
+                Assert.Equal(4, t.Stage);                       // the planting timer still holds the stage
+                t.Seconds(0.6f);
+                Assert.Equal(5, t.Stage);
+                t.PickAll();
+                break;
+            case "the first tomato sold before the other three are picked":
+                t.PlantAll();
+                Assert.Equal(5, t.Stage);
+                t.Pick(0);
+                t.Frame();
+                t.Market.SaleButton1();                          // the market's own button, on the way
+                Assert.Equal(0, inv.inventoryCol[0]);
+                for (int i = 1; i < 4; i++) { t.Pick(i); t.Frame(); }
+                Assert.Equal(3, t.FirstCount);                  // three tomatoes held, never four
+                break;
+            case "a tomato picked before the last seed is sown":
+                for (int i = 0; i < 4; i++) { t.Tutorial.BuyCeeds(); t.Frame(); }
+                for (int i = 0; i < 3; i++) { t.Sow(i); t.Frame(); }
+                t.Pick(0);                                       // beside the last seed, in the second slot
+                t.Sow(3);
+                t.Seconds(11.1f);
+                Assert.Equal(5, t.Stage);
+                Assert.Equal(0, t.FirstCount);
+                for (int i = 1; i < 4; i++) t.Pick(i);
+                break;
+        }
         t.Frame();
-        t.Seeds = 2;                                   // from 4 straight to 2 between two frames
-        t.Frame();
-        t.Seeds = 0;
-        t.Seconds(20f);
-        Assert.False(t.Tutorial.IsTimerOn);
-        Assert.False(t.Tutorial.IsTimerComplete);
-        Assert.Equal(4, t.Stage);                           // planting never completes the stage
+        Assert.Equal(6, t.Stage);
         Assert.True(t.PointerShown);
+        Assert.Same(t.SellTarget, t.PointerTarget);
+        Assert.True(t.Shown(6));
     }
 
     [Fact]
-    public void While_the_planting_timer_runs_the_stage_4_step_is_skipped_and_the_pointer_stays_hidden()
+    public void The_harvest_waits_for_every_crop_on_the_plot_and_a_bed_sown_again_is_waited_for_too()
+    {
+        var t = new TutorialLevel(coins: 1000);
+        t.Tutorial.stage = 3;
+        t.PlantAll();
+        Assert.Equal(5, t.Stage);
+        for (int i = 0; i < 3; i++) t.Pick(i);
+        t.Shop.BuyButton1();
+        t.Sow(0);                                        // the first bed sown again before the last is picked
+        t.Pick(3);
+        t.Frame(10);
+        Assert.Equal(5, t.Stage);
+        // Apples, or tomatoes from elsewhere, are not the plot's harvest.
+        for (int i = 0; i < 4; i++) Assert.True(t.F.Inventory.PickPlant(ItemCodes.Apples, Vector3.Zero));
+        t.Frame();
+        Assert.Equal(5, t.Stage);
+        t.Pick(0);
+        t.Frame();
+        Assert.Equal(6, t.Stage);
+    }
+
+    [Fact]
+    public void While_the_planting_timer_runs_the_pointer_stays_hidden_and_the_sowing_popup_stays_up()
     {
         var t = new TutorialLevel();
         t.Tutorial.stage = 3;
@@ -476,7 +602,8 @@ public class TutorialTests
         for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
         t.Frame();
         Assert.True(t.PointerShown && t.Shown(4));
-        t.Seeds = 3;
+        Assert.False(t.Tutorial.IsTimerOn);             // bought, but nothing sown yet
+        t.Sow(0);
         t.Frame();
         Assert.True(t.Tutorial.IsTimerOn);
         t.Popups[4].SetActive(false);
@@ -484,60 +611,45 @@ public class TutorialTests
         t.MoveToScreen.SetActive(true);
 
         t.Seconds(5f);
-        Assert.False(t.Shown(4));
-        Assert.True(t.Shown(3));
+        Assert.True(t.Shown(4));
+        Assert.False(t.Shown(3));
         Assert.False(t.PointerShown);
         Assert.InRange(t.Tutorial.Timer, 5.5f, 6.1f);
         Assert.False(t.Tutorial.IsTimerComplete);
 
         t.Seconds(6.2f);
         Assert.True(t.Tutorial.IsTimerComplete);
-        Assert.Equal(4, t.Stage);                           // the first slot still holds 3 seeds
-        t.Seeds = 0;
+        Assert.Equal(4, t.Stage);                           // three beds are still to be sown
+        for (int i = 1; i < 3; i++) t.Sow(i);
+        t.Frame();
+        Assert.Equal(4, t.Stage);
+        t.Sow(3);
         t.Frame();
         Assert.Equal(5, t.Stage);
     }
 
-    public static TheoryData<string> EarlyPicks => new() { "tomato picked before the last seed is sown", "apples in the first slot" };
-
-    /// <summary>
-    /// The harvest is the tutorial's four tomatoes wherever they lie: a bed picked before the last seed is sown puts
-    /// the first tomato beside the seeds, and the first slot ends empty; four apples in the first slot are no harvest.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(EarlyPicks))]
-    public void The_harvest_counts_the_tomatoes_in_whichever_slot_they_lie(string road)
+    [Fact]
+    public void A_plot_sown_before_the_seeds_are_in_moves_on_at_the_fourth_press_without_the_timer()
     {
         var t = new TutorialLevel(coins: 1000);
         t.Tutorial.stage = 3;
         t.Frame();
-        for (int i = 0; i < 4; i++) { t.Tutorial.BuyCeeds(); t.Frame(); }
-        Assert.Equal(4, t.Stage);
-        var inv = t.F.Inventory;
-        for (int i = 0; i < 3; i++) { inv.Ceed(); t.Frame(); }
-        if (road == "apples in the first slot")
-        {
-            inv.Ceed();
-            t.Seconds(11.1f);
-            Assert.Equal(5, t.Stage);
-            for (int i = 0; i < 4; i++) Assert.True(inv.PickPlant(ItemCodes.Apples, Vector3.Zero));
-            t.Frame();
-            Assert.Equal((ItemCodes.Apples, 4), (t.F.Slots[0], t.FirstCount));
-            Assert.Equal(5, t.Stage);                       // apples are not the tutorial's harvest
-            for (int i = 0; i < 4; i++) Assert.True(inv.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));
-        }
-        else
-        {
-            Assert.True(inv.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));   // beside the last seed
-            inv.Ceed();
-            t.Seconds(11.1f);
-            Assert.Equal(5, t.Stage);
-            Assert.Equal(0, t.FirstCount);
-            for (int i = 0; i < 3; i++) Assert.True(inv.PickPlant(ItemCodes.Tomatoes, Vector3.Zero));
-        }
+        for (int i = 0; i < 4; i++) t.Shop.BuyButton1();
+        for (int i = 0; i < 4; i++) t.Sow(i);
+        t.Seconds(20f);
+        Assert.Equal(3, t.Stage);                            // the tutorial still asks for its four presses
+        for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
+        Assert.Equal(4, t.FirstCount);                       // they bought four more bags
         t.Frame();
-        Assert.Equal(6, t.Stage);
-        Assert.Same(t.SellTarget, t.PointerTarget);
+        Assert.Equal(5, t.Stage);
+        Assert.False(t.Tutorial.IsTimerOn);
+    }
+
+    [Fact]
+    public void A_level_whose_tutorial_has_no_plot_says_so()
+    {
+        var t = new TutorialLevel(configure: l => l.Tutorial.plot = null);
+        Assert.Contains(t.W.Log.Lines(), l => l.StartsWith("error:") && l.Contains("plot"));
     }
 
     [Fact]
@@ -548,7 +660,7 @@ public class TutorialTests
         t.PlantAll();
         Assert.Equal(5, t.Stage);
         Assert.True(t.Tutorial.IsTimerOn);                  // still running through stage 5
-        t.Tomatoes = 4;
+        t.PickAll();
         t.Frame();
         Assert.Equal(6, t.Stage);
         Assert.False(t.Tutorial.IsTimerOn);
@@ -581,7 +693,7 @@ public class TutorialTests
         t.Tutorial.stage = 3;
         t.Frame();
         for (int i = 0; i < 4; i++) t.Tutorial.BuyCeeds();
-        t.Seeds = 3;
+        t.Sow(0);
         t.Frame(10);
         long planting = Allocations.Least(() => t.Frame(60));
         Assert.True(t.Tutorial.IsTimerOn);

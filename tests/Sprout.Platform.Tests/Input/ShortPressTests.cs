@@ -57,24 +57,6 @@ public class ShortPressTests
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
 
-    [Theory]
-    [InlineData(true, false, false, true)]    // pressed and released before the frame: seen
-    [InlineData(false, false, true, true)]    // the device saw a press it could not poll as held
-    [InlineData(true, true, false, true)]     // an ordinary press
-    [InlineData(false, false, false, false)]  // nothing
-    public void A_button_pressed_inside_one_frame_reads_down_for_that_frame(bool pressFirst, bool heldAtPoll, bool pressedSince, bool down)
-    {
-        var input = new InputState();
-        if (pressFirst) input.SetButton(InputButton.Jump, true);
-        input.SetButton(InputButton.Jump, heldAtPoll, pressedSince);
-        Assert.Equal(down, input.GetButtonDown(InputButton.Jump));
-        Assert.Equal(heldAtPoll, input.GetButton(InputButton.Jump));
-
-        input.EndFrame();
-        input.SetButton(InputButton.Jump, heldAtPoll);
-        Assert.False(input.GetButtonDown(InputButton.Jump));   // one press, one frame
-    }
-
     [Fact]
     public void The_edges_of_a_frame_are_bounded_and_the_state_stays_true()
     {

@@ -8,18 +8,16 @@ public class CharacterControllerTests
     private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * MathUtil.Rad2Deg;
 
     [Theory]
-    [InlineData(0f, 0.2f, false, 4f)]
-    [InlineData(1f, 0f, false, 20f)]
-    [InlineData(0.3f, 0.4f, false, 10f)]
-    [InlineData(0f, 0.2f, true, 2f)]
-    [InlineData(-0.12f, -0.16f, true, 2f)]
-    public void Walks_at_walk_speed_times_the_move_length(float x, float z, bool crouch, float speed)
+    [InlineData(0f, 0.2f, 4f)]
+    [InlineData(1f, 0f, 20f)]
+    [InlineData(0.3f, 0.4f, 10f)]
+    [InlineData(-0.12f, -0.16f, 4f)]
+    public void Walks_at_walk_speed_times_the_move_length(float x, float z, float speed)
     {
         var w = NewWorld();
         var (cc, walker) = Character(w, "player", new Vector3(1, 0, 1));
         var animator = cc.SceneObject.AddComponent<Animator>();
         walker.Input = new Vector3(x, 5f, z); // the height of the move is ignored
-        walker.Crouch = crouch;
         Run(w, 50); // one second
 
         var dir = Vector3.Normalize(new Vector3(x, 0, z));
@@ -113,7 +111,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Stands_on_a_solid_top_falls_off_its_edge_and_lands_a_jump()
+    public void Stands_on_a_solid_top_and_falls_off_its_edge_to_the_ground()
     {
         var w = NewWorld();
         Box(w, "step", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), trigger: false);
@@ -134,18 +132,9 @@ public class CharacterControllerTests
         Assert.True(cc.IsGrounded);
         Assert.True(cc.Transform.Position.X > 2.35f);
 
+        // Standing on the ground, it stays there: nothing lifts it.
         walker.Input = Vector3.Zero;
-        walker.Jump = true;
-        float top = 0f;
-        bool leftGround = false;
-        for (int i = 0; i < 100; i++)
-        {
-            w.Step(Step);
-            top = MathF.Max(top, cc.Transform.Position.Y);
-            leftGround |= !cc.IsGrounded;
-        }
-        Assert.True(leftGround);
-        Assert.InRange(top, 1.1f, 1.4f); // about v² / 2g = 1.27
+        Run(w, 100);
         Assert.Equal(0f, cc.Transform.Position.Y, 4);
         Assert.True(cc.IsGrounded);
     }

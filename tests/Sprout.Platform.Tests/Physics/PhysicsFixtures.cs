@@ -42,15 +42,9 @@ internal sealed class TriggerCounter : Behaviour
 internal sealed class Walker : Behaviour
 {
     public Vector3 Input;
-    public bool Crouch;
-    public bool Jump;
     public CharacterController Controller = null!;
 
-    protected internal override void FixedUpdate()
-    {
-        Controller.Move(Input, Crouch, Jump);
-        Jump = false;
-    }
+    protected internal override void FixedUpdate() => Controller.Move(Input);
 }
 
 /// <summary>Small builders for physics scenes.</summary>

@@ -38,6 +38,7 @@ internal static class IconsCatalog
         new("apple", IconsCrops.Apple),
         new("bucket", IconsItems.Bucket),
         new("coin", IconsItems.Coin),
+        new("drop", IconsItems.Drop),
 
         new("goods_0", IconsGoods.Milk),
         new("goods_1", IconsGoods.Bread),

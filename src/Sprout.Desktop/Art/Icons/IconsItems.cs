@@ -32,6 +32,14 @@ internal static class IconsItems
         c.Detail.Ellipse(74.5f, 22, 2, 3.5f, SkyLight);
     }
 
+    /// <summary>A drop of water, shown over a bed that a bucket would water.</summary>
+    public static void Drop(IconsCanvas c)
+    {
+        c.OutlineWidth = 3f;
+        c.Drop(50, 62, 27, Sky);
+        c.Detail.Ellipse(41, 66, 6, 10, SkyLight, -20);
+    }
+
     public static void Coin(IconsCanvas c)
     {
         c.Circle(50, 53, 39, GoldDark);
