@@ -77,4 +77,16 @@ public class FrameRateCapTests
     {
         Assert.Equal(heard, RaylibSound.Heard(on, paused, volume, level), 4);
     }
+
+    [Fact]
+    public void Working_out_the_cap_every_frame_allocates_nothing()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(FrameRateCap.Key, 120);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) _ = FrameRateCap.Effective(200, 60, FrameRateCap.Read(settings), minimised: false);
+        });
+        Assert.Equal(0, bytes);
+    }
 }

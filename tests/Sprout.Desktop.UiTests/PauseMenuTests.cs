@@ -320,4 +320,27 @@ public class PauseMenuTests
         var all = string.Join("\n", Enumerable.Range(0, ControlsList.Count).Select(i => ControlsList.Action(i) + ": " + ControlsList.Input(i)));
         foreach (var word in new[] { "WASD", "Esc", "Start", "d-pad", "M ", "F11", "F12", "left stick" }) Assert.Contains(word, all);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_settings_page_allocate_nothing()
+    {
+        OpenSettings();
+        var layout = Layout;
+        var mouse = Centre(layout.Row(1));
+        int frame = 0;
+        void Steady()
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                _time += 1.0 / 60.0;
+                // The mouse resting on a row, the focus moved now and then, the texts read as the painter reads them.
+                var input = new PauseMenuInput { Mouse = mouse, Down = ++frame % 10 == 0, Time = _time };
+                _menu.Step(input, layout, _choices);
+                for (int k = 0; k < layout.Count; k++) _ = PauseMenu.ControlText(layout.Item(k), _choices);
+            }
+        }
+        Steady();
+        Assert.Equal(0, Allocations.Least(Steady));
+        Assert.Equal(PauseMenuPage.Settings, _menu.Page);
+    }
 }

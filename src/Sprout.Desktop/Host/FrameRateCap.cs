@@ -21,8 +21,10 @@ public static class FrameRateCap
     /// <summary>What a display that does not tell its refresh rate is taken to have.</summary>
     public const int AssumedRefresh = 60;
 
+    private static readonly int[] ChoiceList = [Display, 30, 60, 120, 200, NoCap];
+
     /// <summary>The choices in the order the settings page steps through them.</summary>
-    public static ReadOnlySpan<int> Choices => [Display, 30, 60, 120, 200, NoCap];
+    public static ReadOnlySpan<int> Choices => ChoiceList;
 
     private static readonly string[] Labels = ["display", "30", "60", "120", "200", "no cap"];
 
