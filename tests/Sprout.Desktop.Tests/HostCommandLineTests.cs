@@ -1,18 +1,14 @@
 using Sprout.Desktop.Host;
 using Sprout.Platform;
+using Sprout.TestSupport;
 
 namespace Sprout.Desktop.Tests;
 
 public sealed class HostCommandLineTests
 {
-    private static HostOptions Parse(string line)
-    {
-        Assert.True(HostCommandLine.TryParse(Split(line), out var options, out var error), error);
-        Assert.Null(error);
-        return options;
-    }
+    private static HostOptions Parse(string line) => CommandLines.Parse<HostOptions>(HostCommandLine.TryParse, line);
 
-    private static string[] Split(string line) => line.Length == 0 ? [] : line.Split(' ');
+    private static string[] Split(string line) => CommandLines.Split(line);
 
     [Fact]
     public void Defaults_without_arguments()

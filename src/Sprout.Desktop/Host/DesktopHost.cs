@@ -141,11 +141,11 @@ public sealed class DesktopHost
     /// </summary>
     private void PlaceWindow()
     {
-        _window = new GameWindow(_services.Settings);
+        _window = new GameWindow(_services.Store);
         GameWindow.ShowIcon(Path.Combine(AppContext.BaseDirectory, "assets", "icon"), _services.Log);
         if (_mode != HostMode.Window) return;
         var displays = GameWindow.Displays();
-        _window.Place(WindowPlacement.Decide(_services.Settings, displays, _options.WindowWidth, _options.WindowHeight), positioned: displays.Count > 0);
+        _window.Place(WindowPlacement.Decide(_services.Store, displays, _options.WindowWidth, _options.WindowHeight), positioned: displays.Count > 0);
     }
 
     /// <summary>Remembers the window's placement as the game closes, unless this run's size came from --window.</summary>
