@@ -47,8 +47,8 @@ public abstract class PurchaseZone : Behaviour
     /// <summary>Called on every physics step in which the player stands still in the zone, after the panel test.</summary>
     protected virtual void OnStandingStill() { }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void InZone(Collider other) => Stay(other);
+    protected override void ZoneLeft(Collider other) => Exit(other);
 
     internal void Stay(Collider other)
     {

@@ -29,7 +29,7 @@ public sealed class ShopController : CustomerZone
     private bool isCharged;
     private int bubbleChanges;
 
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void ZoneLeft(Collider other) => Exit(other);
 
     /// <summary>A player standing still in the zone starts a run, unless one is under way.</summary>
     protected override void StandingStill(Collider player)
@@ -106,7 +106,7 @@ public sealed class ShopController : CustomerZone
         {
             var icon = sprites[index];
             Dim(icon);
-            if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetActive(true);
+            if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetShown(true);
             sprites.RemoveAt(index);
         }
         var inventory = Customers.InventoryOf(other);
@@ -115,7 +115,7 @@ public sealed class ShopController : CustomerZone
         if (objectsNeed.Count > 0 || bubbleChanges > 0) yield break;
 
         Payout(inventory);
-        finishFX?.SetActive(true);
+        finishFX?.SetShown(true);
         yield return Wait.Seconds(LeaveSeconds);
         if (bubble != null) World.Tweens.Scale(bubble.Transform, Vector3.Zero, ShrinkSeconds);
         World.Tweens.Scale(Transform, Vector3.Zero, ShrinkSeconds);
@@ -131,7 +131,7 @@ public sealed class ShopController : CustomerZone
             return;
         }
         if (objectSale == null) return;
-        var reward = World.Instantiate(objectSale);
+        var reward = World.PlaceCopy(objectSale);
         var t = reward.Transform;
         t.Position = (pointTo ?? SceneObject).Transform.Position;
         t.Rotation = Quaternion.Identity;

@@ -31,7 +31,7 @@ public sealed class CameraNoise : Behaviour
     /// <summary>This frame's turn of the camera, applied in the camera's own frame.</summary>
     public Quaternion RotationOffset { get; private set; } = Quaternion.Identity;
 
-    protected internal override void LateUpdate() => Advance(World.Time.DeltaTime);
+    protected internal override void AfterStep() => Advance(World.Time.DeltaTime);
 
     /// <summary>Moves the sway on by <paramref name="dt"/> seconds and computes this frame's offsets.</summary>
     public void Advance(float dt)

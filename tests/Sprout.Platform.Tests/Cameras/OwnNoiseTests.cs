@@ -9,7 +9,7 @@ public class OwnNoiseTests
     private sealed class Slider : Behaviour
     {
         public readonly List<Vector3> Seen = new();
-        protected internal override void LateUpdate()
+        protected internal override void AfterStep()
         {
             Seen.Add(Transform.Position);
             Transform.Position += new Vector3(0.1f, 0f, 0f);
