@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Runtime;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>
 /// A looped voice on an object, playing while the object is active. Its volume and pitch follow the object:

@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Scripting;
+
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// A level file that cannot be loaded. The message names the file, the object (by its path of names), the component

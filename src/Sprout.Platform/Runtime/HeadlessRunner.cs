@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Scripting;
+
+namespace Sprout.Platform.Runtime;
 
 /// <summary>
 /// Runs the game without a window on stepped time (1/fps seconds a frame): boots the scene of the options' level

@@ -1,6 +1,7 @@
 using System.Text;
+using Sprout.Platform.Interface;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// One command of a play script: its line number (from 1), its text and its words. Words are separated by

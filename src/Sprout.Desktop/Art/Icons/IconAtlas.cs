@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 using Sprout.Desktop.Interface;
-using Sprite = Sprout.Platform.Sprite;
+using Sprite = Sprout.Platform.Rendering.Sprite;
 
 namespace Sprout.Desktop.Art;
 
