@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sprout.Platform.Core;
 using Sprout.Platform.Interface;
-using Sprout.Platform.Runtime;
 
 namespace Sprout.Platform.Audio;
 

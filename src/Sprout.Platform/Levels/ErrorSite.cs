@@ -1,7 +1,4 @@
 using System.Text;
-using Sprout.Platform.Core;
-using Sprout.Platform.Rendering;
-using Sprout.Platform.Scripting;
 
 namespace Sprout.Platform.Levels;
 

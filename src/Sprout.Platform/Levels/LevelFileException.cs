@@ -1,5 +1,3 @@
-using Sprout.Platform.Core;
-using Sprout.Platform.Scripting;
 
 namespace Sprout.Platform.Levels;
 

@@ -1,4 +1,3 @@
-using Sprout.Platform.Interface;
 
 namespace Sprout.Platform.Levels;
 

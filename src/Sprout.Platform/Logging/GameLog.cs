@@ -1,6 +1,4 @@
 using System.Globalization;
-using Sprout.Platform.Interface;
-using Sprout.Platform.Levels;
 using Sprout.Platform.Services;
 
 namespace Sprout.Platform.Logging;

@@ -1,5 +1,4 @@
 using Sprout.Platform.Core;
-using Sprout.Platform.Levels;
 
 namespace Sprout.Platform.Rendering;
 

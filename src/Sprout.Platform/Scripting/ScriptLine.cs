@@ -1,5 +1,4 @@
 using System.Text;
-using Sprout.Platform.Interface;
 
 namespace Sprout.Platform.Scripting;
 

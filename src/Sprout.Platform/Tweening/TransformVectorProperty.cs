@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sprout.Platform.Core;
-using Sprout.Platform.Runtime;
 
 namespace Sprout.Platform.Tweening;
 

@@ -1,5 +1,4 @@
 using Sprout.Platform.Core;
-using Sprout.Platform.Scripting;
 
 namespace Sprout.Platform.Tweening;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Sprout.Platform.Core;
-using Sprout.Platform.Runtime;
 
 namespace Sprout.Platform.Tweening;
 
