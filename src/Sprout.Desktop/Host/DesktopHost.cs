@@ -36,6 +36,7 @@ public sealed class DesktopHost
     private bool _quit;
     private string? _pendingScreenshot;
     private readonly ScreenshotGate _screenshots = new();
+    private GameWindow _window = null!;
 
     private readonly LevelKeeper? _keeper;
     private double _noticeShownAt = -1;
@@ -124,10 +125,36 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_width, _height, "Sprout");
         if (!Raylib.IsWindowReady()) return false;
+        PlaceWindow();
         _screenshots.Install();
         Renderer = GraphicsProbe.RendererName();
         return true;
     }
+
+    /// <summary>
+    /// Gives the window its icon and, in the game's own window, the size, place and mode it had when the game last
+    /// closed (a --window size wins for the run). Screenshots and the benchmark open at their own size, as always.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        _window = new GameWindow(_services.Settings);
+        GameWindow.ShowIcon(Path.Combine(AppContext.BaseDirectory, "assets", "icon"), _services.Log);
+        if (_mode != HostMode.Window) return;
+        var displays = GameWindow.Displays();
+        _window.Place(WindowPlacement.Decide(_services.Settings, displays, _options.WindowWidth, _options.WindowHeight), positioned: displays.Count > 0);
+    }
+
+    /// <summary>Remembers the window's placement as the game closes, unless this run's size came from --window.</summary>
+    private void RememberWindow()
+    {
+        if (_options.WindowWidth == null) _window.Remember();
+    }
+
+    /// <summary>Switches full screen on or off (F11, Alt+Enter, the settings), keeping the choice for the next launch.</summary>
+    public void ToggleFullScreen() => _window.ToggleFullScreen();
+
+    /// <summary>Whether the window covers its display.</summary>
+    public static bool FullScreen => GameWindow.FullScreen;
 
     /// <summary>The OpenGL renderer's name, when it could be read.</summary>
     public string? Renderer { get; private set; }
@@ -138,13 +165,15 @@ public sealed class DesktopHost
     private int RunWindow(Task boot)
     {
         boot.GetAwaiter().GetResult();
-        while (!_quit && !Raylib.WindowShouldClose())
+        // With --frames the window closes by itself after that many frames, as if the player had quit.
+        for (int frame = 0; !_quit && !Raylib.WindowShouldClose() && frame != _options.Frames; frame++)
         {
             KeyPresses.Poll();
             HandleHostKeys();
             _pacing.Apply(_services.Display);
             Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
         }
+        RememberWindow();
         _keeper?.Save();
         return 0;
     }
@@ -265,7 +294,7 @@ public sealed class DesktopHost
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) ToggleFullScreen();
         if (KeyPresses.WasPressed(KeyboardKey.F12))
             _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
         if (KeyPresses.WasPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);

@@ -13,7 +13,7 @@ public static class HostCommandLine
         "usage: sprout [options]\n" +
         """
           --headless            run without a window, on stepped time (with --script, or for --frames frames)
-          --window WxH          window size in pixels, e.g. 540x960
+          --window WxH          window size in pixels for this run, e.g. 540x960 (else the window opens as it was left)
           --screenshot FILE     save a picture of the screen before leaving (after --script, if given)
           --frames N            run N frames, then leave
           --bench-render        measure drawing

@@ -6,7 +6,9 @@ namespace Sprout.Game.Movement;
 /// <summary>
 /// Drives the bought tractor with the level's floating joystick, in world axes: turns it toward the stick at up
 /// to 4 radians a second, moves it along its heading in proportion to the deflection, steers the front wheels
-/// toward the stick (within 50 degrees either side) and spins all four wheels with the speed.
+/// toward the stick (within 50 degrees either side) and spins all four wheels with the speed. Its own solid
+/// collider, where it has one, slides it along what is solid (fences, buildings, the ground's edge) as the farmer
+/// walks: it keeps its heading against a wall and its bed sensor keeps working what it drives over.
 /// </summary>
 public sealed class TractorController : Behaviour
 {
@@ -24,7 +26,22 @@ public sealed class TractorController : Behaviour
     public Transform? rearLeftWheelTransform;
     public Transform? rearRightWheelTransform;
 
-    protected override void Start() => floatingJoystick = World.Find<FloatingJoystick>();
+    private Collider? body;
+
+    protected override void Start()
+    {
+        floatingJoystick = World.Find<FloatingJoystick>();
+        body = SolidOf(SceneObject);
+    }
+
+    /// <summary>The first solid (not trigger) collider on the tractor's own object: what bumps into walls.</summary>
+    private static Collider? SolidOf(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsTrigger: false } c) return c;
+        return null;
+    }
 
     protected override void Update()
     {
@@ -46,7 +63,9 @@ public sealed class TractorController : Behaviour
         speed = coef * (MathF.Abs(h) + MathF.Abs(v));
 
         float dt = time.DeltaTime;
-        Transform.Position += Transform.Forward * speed * dt * TravelFactor;
+        var move = Transform.Forward * speed * dt * TravelFactor;
+        if (body != null && move != Vector3.Zero) move = World.Physics.Slide(body, move);
+        if (move != Vector3.Zero) Transform.Position += move;
 
         float a = dt * SpinFactor * speed;
         Spin(frontLeftWheelTransform, -Vector3.UnitX, a);

@@ -29,6 +29,7 @@ public class Transform
         {
             NoteStepMove();
             _localPosition = value;
+            Touch();
         }
     }
 
@@ -39,6 +40,31 @@ public class Transform
         {
             NoteStepMove();
             _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// The world's pose stamp of this transform's last change (its local pose or its parent): physics compares the
+    /// stamps up a collider's chain with the one it read its box at, and keeps the box of what has not moved.
+    /// </summary>
+    internal long PoseStamp { get; private set; }
+
+    private void Touch()
+    {
+        var world = SceneObject.World;
+        PoseStamp = world != null ? world.NextPoseStamp() : 0;
+    }
+
+    /// <summary>The latest pose stamp of this transform and its parents: what moved it last.</summary>
+    internal long ChainPoseStamp
+    {
+        get
+        {
+            long latest = PoseStamp;
+            for (var p = _parent; p != null; p = p._parent)
+                if (p.PoseStamp > latest) latest = p.PoseStamp;
+            return latest;
         }
     }
 
@@ -77,6 +103,7 @@ public class Transform
     {
         LocalPosition = position;
         _localRotation = rotation;
+        Touch();
     }
 
     /// <summary>
@@ -119,13 +146,21 @@ public class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => _localRotation = MathUtil.Euler(value);
+        set
+        {
+            _localRotation = MathUtil.Euler(value);
+            Touch();
+        }
     }
 
     /// <summary>Local-to-world matrix (row-vector convention: world = local * matrix).</summary>
@@ -213,6 +248,7 @@ public class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(wScale.X, ps.X), Div(wScale.Y, ps.Y), Div(wScale.Z, ps.Z));
         }
+        Touch();
         SceneObject.OnHierarchyChanged(wasActive);
     }
 
@@ -223,6 +259,7 @@ public class Transform
         if (_parent != null) _parent._children.Remove(this);
         else SceneObject.World?.RemoveRoot(SceneObject);
         _parent = null;
+        Touch();
     }
 
     /// <summary>Sets the parent link directly, without placement or activation changes (used while building trees).</summary>
@@ -230,6 +267,7 @@ public class Transform
     {
         _parent = parent;
         parent?._children.Add(this);
+        Touch();
     }
 
     /// <summary>Copies the local placement of another transform.</summary>
@@ -238,9 +276,18 @@ public class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Touch();
     }
 
-    protected Vector3 RawLocalPosition { get => _localPosition; set => _localPosition = value; }
+    protected Vector3 RawLocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panel/Button".</summary>
     public Transform? Find(string path)

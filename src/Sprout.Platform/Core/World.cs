@@ -55,6 +55,14 @@ public sealed class World
     /// <summary>Bumped on every structural change; caches of scene searches compare against it.</summary>
     public long Version { get; internal set; }
 
+    private long _poseStamps;
+
+    /// <summary>A new stamp for a transform that changed (see <see cref="Transform.PoseStamp"/>); stamps only grow.</summary>
+    internal long NextPoseStamp() => ++_poseStamps;
+
+    /// <summary>The latest stamp handed out: a box read now is as new as this.</summary>
+    internal long PoseStamps => _poseStamps;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
 

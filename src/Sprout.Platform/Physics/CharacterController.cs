@@ -81,17 +81,7 @@ public sealed class CharacterController : Component
         }
 
         // Across the ground, in short pieces so a fast walk does not pass through a thin wall.
-        var stepMove = walk * dt;
-        float reach = MathF.Max(Radius * 0.5f, 0.05f);
-        int pieces = Math.Clamp((int)MathF.Ceiling(stepMove.Length() / reach), 1, 16);
-        var piece = stepMove / pieces;
-        var ignored = Vector3.Zero;
-        bool unused = false;
-        for (int i = 0; i < pieces; i++)
-        {
-            pos += piece;
-            pos += physics.PushOut(Footprint(pos), PhysicsWorld.AxisX | PhysicsWorld.AxisZ, ref ignored, ref unused);
-        }
+        pos += physics.SweepFlat(Footprint(pos), walk * dt, MathF.Max(Radius * 0.5f, 0.05f), null);
 
         // Up and down: gravity, landing on a solid top or the ground.
         _fallSpeed += physics.Gravity.Y * dt;

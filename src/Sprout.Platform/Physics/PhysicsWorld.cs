@@ -27,6 +27,8 @@ public sealed class PhysicsWorld
     public const float CellSize = 4f;
     /// <summary>Penetration below this depth is not pushed out, so a body resting on a face stays still.</summary>
     internal const float Skin = 1e-4f;
+    /// <summary>A solid narrower than this on two axes is no obstacle (see <see cref="HasBody"/>).</summary>
+    private const float MinSolidExtent = 1e-3f;
     internal const int AxisX = 1, AxisY = 2, AxisZ = 4;
 
     [Flags]
@@ -50,6 +52,20 @@ public sealed class PhysicsWorld
         public int Body;
         public int NextOfBody;
         public Bounds Bounds;
+
+        // What the collider hangs under, read again when the scene's structure changes (World.Version).
+        public long ChainVersion;
+        public Rigidbody? Owner;
+        public Rigidbody[]? Aboves;
+        public bool Controlled;
+        public bool Mover;
+        public bool UnderRect;
+
+        // The shape and the pose stamp its world box was read at, kept while neither changes.
+        public bool BoundsValid;
+        public long BoundsStamp;
+        public Vector3 ShapeCenter;
+        public Vector3 ShapeSize;
     }
 
     private struct BodyStep
@@ -70,9 +86,13 @@ public sealed class PhysicsWorld
     private BodyStep[] _bodySteps = new BodyStep[16];
 
     private readonly SpatialGrid _grid = new(CellSize);
+    private readonly SpatialGrid _statics = new(CellSize);
     private readonly SpatialGrid _blockers = new(CellSize);
     private bool _blockersFresh;
+    private bool _blockersDirty = true;
+    private bool _staticsDirty = true;
     private int[] _visited = new int[64];
+    private Transform? _own;
     private int _visitRound;
 
     private readonly TriggerContacts _contacts;
@@ -116,9 +136,10 @@ public sealed class PhysicsWorld
     {
         if (_slotOf.ContainsKey(c)) return;
         if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
-        _slots[_count] = new Slot { Collider = c, Id = _nextId++, Body = -1, NextOfBody = -1 };
+        _slots[_count] = new Slot { Collider = c, Id = _nextId++, Body = -1, NextOfBody = -1, ChainVersion = -1 };
         _slotOf[c] = _count++;
         _blockersFresh = false;
+        _blockersDirty = _staticsDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -132,6 +153,7 @@ public sealed class PhysicsWorld
         }
         _slots[last] = default;
         _blockersFresh = false;
+        _blockersDirty = _staticsDirty = true;
     }
 
     /// <summary>Called when a collider's object or enabled flag changes: a collider that is no longer live ends its life.</summary>
@@ -209,44 +231,36 @@ public sealed class PhysicsWorld
         rb.Transform.Rotation = turn * rb.Transform.Rotation;
     }
 
-    /// <summary>Works out for each collider whether it is live, what it is attached to, and its world box.</summary>
+    /// <summary>
+    /// Works out for each collider whether it is live, what it is attached to, and its world box. What a collider
+    /// hangs under is read again only when the scene's structure changed, and its box only when it or something above
+    /// it moved or its shape changed, so colliders that stand still cost a few compares a step. Notes whether the
+    /// obstacles or the colliders that do not move changed, so their grids are sorted again only then.
+    /// </summary>
     private void Classify()
     {
         if (_visited.Length < _count) _visited = new int[Math.Max(_count, _visited.Length * 2)];
+        long version = _world.Version;
         for (int s = 0; s < _count; s++)
         {
             ref var slot = ref _slots[s];
+            var was = slot.Flags;
             slot.Flags = 0;
             slot.Body = -1;
             slot.NextOfBody = -1;
             var c = slot.Collider;
-            if (!IsLive(c)) continue;
+            if (!IsLive(c))
+            {
+                if ((was & SlotFlags.Blocker) != 0) _blockersDirty = true;
+                if ((was & SlotFlags.Live) != 0 && (was & SlotFlags.Mover) == 0) _staticsDirty = true;
+                continue;
+            }
+            if (slot.ChainVersion != version) ReadChain(ref slot, version);
 
             var flags = SlotFlags.Live;
             if (c.IsTrigger) flags |= SlotFlags.Trigger;
-            Rigidbody? owner = null;
-            bool mover = false, controlled = false, movingAbove = false;
-            for (var t = c.Transform; t != null; t = t.Parent)
-            {
-                var comps = t.SceneObject.ComponentList;
-                for (int k = 0; k < comps.Count; k++)
-                {
-                    var comp = comps[k];
-                    if (comp.IsDestroyed) continue;
-                    if (comp is Rigidbody rb)
-                    {
-                        mover = true;
-                        if (owner == null) owner = rb;
-                        else if (IsMoving(rb)) movingAbove = true;
-                    }
-                    else if (comp is CharacterController)
-                    {
-                        mover = true;
-                        controlled = true;
-                    }
-                }
-            }
-            if (mover) flags |= SlotFlags.Mover;
+            if (slot.Mover) flags |= SlotFlags.Mover;
+            var owner = slot.Owner;
             int body = owner != null && _bodyOf.TryGetValue(owner, out int bi) && _bodySteps[bi].Moving ? bi : -1;
             if (body >= 0)
             {
@@ -255,17 +269,108 @@ public sealed class PhysicsWorld
                 slot.NextOfBody = _bodySteps[body].FirstCollider;
                 _bodySteps[body].FirstCollider = s;
             }
+            bool movingAbove = false;
+            if (slot.Aboves != null)
+                for (int k = 0; k < slot.Aboves.Length && !movingAbove; k++) movingAbove = IsMoving(slot.Aboves[k]);
             if (movingAbove) flags |= SlotFlags.UnderMovingBody;
-            if (!c.IsTrigger && !controlled && body < 0 && !movingAbove) flags |= SlotFlags.Blocker;
+            bool moved = ReadBounds(ref slot);
+            if (!c.IsTrigger && !slot.Controlled && body < 0 && !movingAbove && HasBody(slot.Bounds)) flags |= SlotFlags.Blocker;
             slot.Flags = flags;
-            slot.Bounds = c.ComputeBounds(c.Transform.LocalToWorld);
+
+            bool blocker = (flags & SlotFlags.Blocker) != 0;
+            if (blocker != ((was & SlotFlags.Blocker) != 0) || (blocker && moved)) _blockersDirty = true;
+            bool still = !slot.Mover, wasStill = (was & SlotFlags.Live) != 0 && (was & SlotFlags.Mover) == 0;
+            if (still != wasStill || (still && (moved || (flags & SlotFlags.Trigger) != (was & SlotFlags.Trigger)))) _staticsDirty = true;
         }
+    }
+
+    /// <summary>Reads what a collider hangs under: its own rigid body, those above it, and any character controller.</summary>
+    private static void ReadChain(ref Slot slot, long version)
+    {
+        Rigidbody? owner = null;
+        int aboves = 0;
+        bool controlled = false, underRect = false;
+        for (var t = slot.Collider.Transform; t != null; t = t.Parent)
+        {
+            if (t is RectTransform) underRect = true;
+            var comps = t.SceneObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var comp = comps[k];
+                if (comp.IsDestroyed) continue;
+                if (comp is Rigidbody rb)
+                {
+                    if (owner == null) owner = rb;
+                    else aboves++;
+                }
+                else if (comp is CharacterController) controlled = true;
+            }
+        }
+        Rigidbody[]? above = null;
+        if (aboves > 0)
+        {
+            above = new Rigidbody[aboves];
+            int n = 0;
+            bool first = true;
+            for (var t = slot.Collider.Transform; t != null; t = t.Parent)
+            {
+                var comps = t.SceneObject.ComponentList;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is Rigidbody rb && !rb.IsDestroyed)
+                    {
+                        if (first) first = false;
+                        else above[n++] = rb;
+                    }
+            }
+        }
+        slot.Owner = owner;
+        slot.Aboves = above;
+        slot.Controlled = controlled;
+        slot.Mover = owner != null || controlled;
+        slot.UnderRect = underRect;
+        slot.ChainVersion = version;
+    }
+
+    /// <summary>Brings a collider's world box up to date; true when it changed.</summary>
+    private bool ReadBounds(ref Slot slot)
+    {
+        var c = slot.Collider;
+        var t = c.Transform;
+        var center = c.Center;
+        var size = c is BoxCollider box ? box.Size : new Vector3(c is SphereCollider sphere ? sphere.Radius : 0f, 0f, 0f);
+        if (slot.BoundsValid && !slot.UnderRect && center == slot.ShapeCenter && size == slot.ShapeSize &&
+            t.ChainPoseStamp <= slot.BoundsStamp) return false;
+        var before = slot.Bounds;
+        bool had = slot.BoundsValid;
+        slot.Bounds = c.ComputeBounds(t.LocalToWorld);
+        slot.BoundsStamp = _world.PoseStamps;
+        slot.ShapeCenter = center;
+        slot.ShapeSize = size;
+        slot.BoundsValid = true;
+        return !had || before.Min != slot.Bounds.Min || before.Max != slot.Bounds.Max;
+    }
+
+    /// <summary>
+    /// Whether a solid box still has a body to meet: one shrunk to a line or a point (a price sign scaled away
+    /// when its zone is bought) blocks nothing. A thin wall, flat on one axis only, still does.
+    /// </summary>
+    private static bool HasBody(in Bounds b)
+    {
+        var size = b.Size;
+        int flat = (size.X < MinSolidExtent ? 1 : 0) + (size.Y < MinSolidExtent ? 1 : 0) + (size.Z < MinSolidExtent ? 1 : 0);
+        return flat < 2;
     }
 
     private bool IsMoving(Rigidbody rb) => _bodyOf.TryGetValue(rb, out int i) && i < _bodies.Count && _bodySteps[i].Moving;
 
     private void BuildBlockers()
     {
+        if (!_blockersDirty)
+        {
+            _blockersFresh = true;
+            return;
+        }
+        _blockersDirty = false;
         _blockers.Clear();
         for (int s = 0; s < _count; s++)
             if ((_slots[s].Flags & SlotFlags.Blocker) != 0) _blockers.Insert(s, _slots[s].Bounds);
@@ -363,6 +468,75 @@ public sealed class PhysicsWorld
         (axes & AxisZ) != 0 ? v.Z : 0f);
 
     /// <summary>
+    /// Slides a moving thing over the ground by <paramref name="move"/> (its height is ignored) against the solid
+    /// obstacles, as the character controller walks: in short pieces, so a fast move does not pass through a thin
+    /// wall, each piece pushed back out of what it sinks into, so it stops at a wall met head on and slides along one
+    /// met at a slant. The thing is taken as an upright square footprint round the centre of
+    /// <paramref name="body"/> (see <see cref="Footprint"/>), which does not turn with it, so a long thing can turn
+    /// on the spot beside a wall; the colliders of its object and of its children are not obstacles to it. Returns
+    /// the move over the ground that is left (the whole move when the collider is not live). For things the game
+    /// moves itself, such as the tractor.
+    /// </summary>
+    public Vector3 Slide(Collider body, Vector3 move)
+    {
+        var flat = new Vector3(move.X, 0f, move.Z);
+        if (!float.IsFinite(flat.X) || !float.IsFinite(flat.Z)) return Vector3.Zero;
+        if (!IsLive(body)) return flat;
+        PrepareObstacles();
+        var box = Footprint(body);
+        if (!box.IsFinite) return flat;
+        float reach = MathF.Max(box.Size.X * 0.25f, 0.05f);
+        return SweepFlat(box, flat, reach, body.Transform);
+    }
+
+    /// <summary>
+    /// The footprint a sliding thing pushes against walls with: its collider's world box, made square over the
+    /// ground with a side of the mean of the collider's own length and width (a sphere's diameter). A box longer than
+    /// wide reaches a little into a wall met head on and stops a little short of one along its side, whichever way
+    /// it faces.
+    /// </summary>
+    internal static Bounds Footprint(Collider body)
+    {
+        var m = body.Transform.LocalToWorld;
+        var world = body.ComputeBounds(m);
+        float side;
+        if (body is BoxCollider box)
+        {
+            float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+            side = (MathF.Abs(box.Size.X) * sx + MathF.Abs(box.Size.Z) * sz) * 0.5f;
+        }
+        else side = world.Size.X;
+        var c = world.Center;
+        var half = new Vector3(side * 0.5f, world.Size.Y * 0.5f, side * 0.5f);
+        return Bounds.FromCenter(c, half);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="box"/> across the ground by <paramref name="move"/> in pieces of at most
+    /// <paramref name="reach"/> (at most 16), pushing each out of the obstacles along X and Z; the colliders at and
+    /// under <paramref name="own"/> are not obstacles. Returns the whole move made.
+    /// </summary>
+    internal Vector3 SweepFlat(in Bounds box, Vector3 move, float reach, Transform? own)
+    {
+        int pieces = Math.Clamp((int)MathF.Ceiling(move.Length() / reach), 1, 16);
+        var piece = move / pieces;
+        var total = Vector3.Zero;
+        var ignored = Vector3.Zero;
+        bool unused = false;
+        _own = own;
+        try
+        {
+            for (int i = 0; i < pieces; i++)
+            {
+                total += piece;
+                total += PushOut(box.Offset(total), AxisX | AxisZ, ref ignored, ref unused);
+            }
+        }
+        finally { _own = null; }
+        return total;
+    }
+
+    /// <summary>
     /// How far a box must move, along the allowed axes only, to leave the solid obstacles it sinks into: each
     /// obstacle pushes it out along the allowed axis of least penetration. The velocity into a pushing face is
     /// dropped; <paramref name="supported"/> is set when something pushes the box up.
@@ -402,11 +576,35 @@ public sealed class PhysicsWorld
         return total;
     }
 
+    /// <summary>
+    /// Whether a world box sinks into a solid collider that nothing here moves (what rigid bodies rest on and
+    /// characters are blocked by), as the scene stands now; touching a face does not count. The solids are the ones
+    /// the character controller walks against, brought up to date first as for its moves between steps.
+    /// </summary>
+    public bool MeetsSolid(in Bounds box)
+    {
+        PrepareObstacles();
+        if (_blockers.CellRange(box, out int x0, out int z0, out int x1, out int z1))
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    for (int e = _blockers.First(x, z); e >= 0; e = _blockers.Next(e))
+                        if (box.Penetrates(_slots[_blockers.Item(e)].Bounds, Skin)) return true;
+            for (int l = 0; l < _blockers.LargeCount; l++)
+                if (box.Penetrates(_slots[_blockers.Large(l)].Bounds, Skin)) return true;
+            return false;
+        }
+        for (int s = 0; s < _count; s++)
+            if ((_slots[s].Flags & SlotFlags.Blocker) != 0 && box.Penetrates(_slots[s].Bounds, Skin)) return true;
+        return false;
+    }
+
     private bool PushFrom(int s, in Bounds box, int axes, ref Vector3 total, ref Vector3 velocity, ref bool supported)
     {
         ref var wall = ref _slots[s].Bounds;
         var b = box.Offset(total);
         if (!b.Penetrates(wall, Skin)) return false;
+        if (_own != null && IsUnder(_slots[s].Collider.Transform, _own)) return false;
         float best = float.MaxValue;
         int axis = 0;
         float move = 0f;
@@ -423,6 +621,13 @@ public sealed class PhysicsWorld
         if (Get(velocity, axis) * move < 0f) Set(ref velocity, axis, 0f);
         if (axis == 1 && move > 0f) supported = true;
         return true;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     private static float Get(Vector3 v, int a) => a == 0 ? v.X : a == 1 ? v.Y : v.Z;
@@ -447,18 +652,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Finds the touching pairs. A pair needs a side that moves, so the colliders that do not move (zones, walls,
+    /// scenery) sit in a grid of their own, sorted again only when one of them changed; each step sorts only the
+    /// movers, compares movers sharing a cell, and asks the still grid for what lies under each mover.
+    /// </summary>
     private void FindContacts()
     {
         _contacts.BeginStep();
+        if (_staticsDirty) BuildStatics();
         _grid.Clear();
         int tests = 0;
         for (int s = 0; s < _count; s++)
         {
             ref var slot = ref _slots[s];
-            if ((slot.Flags & SlotFlags.Live) == 0) continue;
+            slot.Flags &= ~SlotFlags.Large;
+            if ((slot.Flags & (SlotFlags.Live | SlotFlags.Mover)) != (SlotFlags.Live | SlotFlags.Mover)) continue;
             if (!_grid.CellRange(slot.Bounds, out _, out _, out _, out _)) slot.Flags |= SlotFlags.Large;
             _grid.Insert(s, slot.Bounds);
         }
+
+        // Movers with movers.
         for (int cell = 0; cell < _grid.CellCount; cell++)
         {
             int head = _grid.UsedCell(cell, out int cx, out int cz);
@@ -474,12 +688,45 @@ public sealed class PhysicsWorld
             int a = _grid.Large(l);
             for (int b = 0; b < _count; b++)
             {
-                if (b == a || (_slots[b].Flags & SlotFlags.Live) == 0) continue;
+                if (b == a || (_slots[b].Flags & (SlotFlags.Live | SlotFlags.Mover)) != (SlotFlags.Live | SlotFlags.Mover)) continue;
                 if ((_slots[b].Flags & SlotFlags.Large) != 0 && b < a) continue;
                 tests += Consider(a, b, 0, 0, false);
             }
         }
+
+        // Each mover with what stands still under it.
+        for (int a = 0; a < _count; a++)
+        {
+            ref var slot = ref _slots[a];
+            if ((slot.Flags & (SlotFlags.Live | SlotFlags.Mover)) != (SlotFlags.Live | SlotFlags.Mover)) continue;
+            if (!_statics.CellRange(slot.Bounds, out int x0, out int z0, out int x1, out int z1))
+            {
+                for (int b = 0; b < _count; b++)
+                    if ((_slots[b].Flags & (SlotFlags.Live | SlotFlags.Mover)) == SlotFlags.Live) tests += Consider(a, b, 0, 0, false);
+                continue;
+            }
+            _visitRound++;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    for (int e = _statics.First(x, z); e >= 0; e = _statics.Next(e))
+                    {
+                        int b = _statics.Item(e);
+                        if (_visited[b] == _visitRound) continue;
+                        _visited[b] = _visitRound;
+                        tests += Consider(a, b, 0, 0, false);
+                    }
+            for (int l = 0; l < _statics.LargeCount; l++) tests += Consider(a, _statics.Large(l), 0, 0, false);
+        }
         LastPairTests = tests;
+    }
+
+    /// <summary>Sorts the live colliders that do not move into their grid.</summary>
+    private void BuildStatics()
+    {
+        _staticsDirty = false;
+        _statics.Clear();
+        for (int s = 0; s < _count; s++)
+            if ((_slots[s].Flags & (SlotFlags.Live | SlotFlags.Mover)) == SlotFlags.Live) _statics.Insert(s, _slots[s].Bounds);
     }
 
     private int Consider(int a, int b, int cx, int cz, bool inCell)
