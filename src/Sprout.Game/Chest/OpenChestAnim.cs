@@ -31,15 +31,15 @@ public sealed class OpenChestAnim : Behaviour
     private const float ShakeOutSeconds = 0.7f;
     private const string DistortionAmount = "_DistortionAmount";
 
-    // Set by the level file.
-    private SceneObject? topChest = null;
-    private SceneObject? glowFX = null;
-    private SceneObject? openFX = null;
-    private SceneObject? distorsion = null;
-    private AnimationCurve? openAnimCurve = null;
+    // Set by the level file, kept to the behaviour in play.
+    [LevelSet] private SceneObject? topChest = null;
+    [LevelSet] private SceneObject? glowFX = null;
+    [LevelSet] private SceneObject? openFX = null;
+    [LevelSet] private SceneObject? distorsion = null;
+    [LevelSet] private AnimationCurve? openAnimCurve = null;
     private VirtualCamera? virtualCamera;
-    private string? cameraNoise = null;
-    private SceneObject? items = null;
+    [LevelSet] private string? cameraNoise = null;
+    [LevelSet] private SceneObject? items = null;
     public SceneObject? player;
     public SceneObject? point;
     private float distorsionOutDelay = 0.5f;

@@ -45,7 +45,7 @@ public sealed class Inventory2 : BedSensor
             SowOrWater(bed);
             return;
         }
-        bed.inProcess = false;
+        bed.Release();
         FireTrigger("StopAnim");
     }
 

@@ -35,6 +35,6 @@ public sealed class InventoryTractor : BedSensor
     internal void Exit(Collider other)
     {
         var bed = BedOf(other);
-        if (bed != null) bed.inProcess = false;
+        bed?.Release();
     }
 }

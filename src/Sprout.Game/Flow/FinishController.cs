@@ -35,9 +35,9 @@ public sealed class FinishController : Behaviour
     protected override void Update()
     {
         var ui = World.Find<UIController>();
-        bool canPay = ui != null && ui.coinsNumber >= price;
+        bool canPay = ui != null && ui.CanAfford(price);
         active?.SetActive(isFinish || canPay);
-        ShowMissing(playerInside && !isFinish && ui != null && !canPay ? price - ui.coinsNumber : 0);
+        ShowMissing(playerInside && !isFinish && ui != null ? ui.Shortfall(price) : 0);
     }
 
     /// <summary>Writes the label only when the number changes: a player waiting at the gate makes no text.</summary>
@@ -64,8 +64,7 @@ public sealed class FinishController : Behaviour
         playerInside = true;
         if (!StandStill.BySearch(World)) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price || isFinish) return;
-        ui.AddCoin(-price);
+        if (ui == null || isFinish || !ui.TrySpend(price)) return;
         StartSequence(VictoryAnim(other));
         isFinish = true;
     }

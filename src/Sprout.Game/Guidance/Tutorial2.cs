@@ -12,10 +12,10 @@ public sealed class Tutorial2 : Behaviour
     private const float FadeSeconds = 0.6f;
     private static readonly Color Unseen = new(1f, 1f, 1f, 0f);
 
-    // Set by the level file.
-    private SceneObject? finger = null;
-    private float posDuration = 0f;
-    private Vector2 pos = default;
+    // Set by the level file, kept to the behaviour in play.
+    [LevelSet] private SceneObject? finger = null;
+    [LevelSet] private float posDuration = 0f;
+    [LevelSet] private Vector2 pos = default;
 
     private Image? image;
     private Tween? stroke;

@@ -16,6 +16,9 @@ public abstract class MarketZone : Behaviour
     protected abstract SceneObject? Panel { get; }
     protected abstract SceneObject? Backdrop { get; }
 
+    /// <summary>Takes the interface's panel and its backdrop as this zone's own (the level's interface hands them over at start).</summary>
+    public abstract void UsePanel(SceneObject? panel, SceneObject? backdrop);
+
     protected override void OnTriggerStay(Collider other) => Stay(other);
 
     protected override void OnTriggerExit(Collider other) => Leave(other);

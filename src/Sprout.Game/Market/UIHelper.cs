@@ -42,9 +42,7 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         for (int i = 0; i < buyButtons.Count && i < BuyButtonCount; i++)
         {
             var button = buyButtons[i];
-            if (button == null) continue;
-            var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
-            look.price = BuyControl.PriceOfButton(i);
+            if (button != null) BuyButtonLook.Follow(button, BuyControl.PriceOfButton(i));
         }
     }
 
@@ -53,18 +51,8 @@ public sealed class UIHelper : Behaviour, IFinishScreen
 
     private void HandPanels()
     {
-        var sale = World.Find<SaleController>();
-        if (sale != null)
-        {
-            sale.saleButton = sellPanell;
-            sale.sellBackground = sellBackground;
-        }
-        var buy = World.Find<BuyControl>();
-        if (buy != null)
-        {
-            buy.buyButton = buyPanell;
-            buy.buyBackground = buyBackground;
-        }
+        World.Find<SaleController>()?.UsePanel(sellPanell, sellBackground);
+        World.Find<BuyControl>()?.UsePanel(buyPanell, buyBackground);
     }
 
     private static void ClearListeners(List<Button> buttons)

@@ -7,7 +7,8 @@ namespace Sprout.Platform;
 /// camera's own axes) and rotation, shaped by a named built-in <see cref="NoiseProfile"/> and scaled by the gains.
 /// The amplitude gain scales how far it sways, the frequency gain how fast. No profile, or an amplitude gain of 0,
 /// leaves the camera exact; a frequency gain of 0 holds the sway where it is. The sway advances with scaled time
-/// and depends only on the times it has seen, so the same frames give the same sway.
+/// and depends only on the times it has seen, so the same frames give the same sway. A player who has turned the
+/// camera's shake off (<see cref="CameraSettings"/>) gets no sway at all, whatever the gains.
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
@@ -33,7 +34,7 @@ public sealed class CameraNoise : Behaviour
     /// <summary>Moves the sway on by <paramref name="dt"/> seconds and computes this frame's offsets.</summary>
     public void Advance(float dt)
     {
-        if (!Resolve(out var p) || AmplitudeGain == 0f)
+        if (!Resolve(out var p) || AmplitudeGain == 0f || !CameraSettings.ShakeOn(World.Services.Settings))
         {
             PositionOffset = Vector3.Zero;
             RotationOffset = Quaternion.Identity;

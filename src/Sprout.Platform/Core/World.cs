@@ -509,5 +509,3 @@ public sealed class World
         _roots.Clear();
     }
 }
-
-public enum TriggerPhase { Enter, Stay, Exit }

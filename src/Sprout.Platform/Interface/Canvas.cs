@@ -70,6 +70,7 @@ public sealed class Canvas : Behaviour
     {
         Fit();
         World.Interface.ProcessPointer(World.Input);
+        World.Interface.Focus.Process(World.Input);
     }
 
     /// <summary>Fits the root rectangle to the current screen. A screen with no area (a minimised window) keeps the last fit.</summary>

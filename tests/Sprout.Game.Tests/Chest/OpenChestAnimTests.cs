@@ -288,4 +288,23 @@ public class OpenChestAnimTests
         Assert.True(copies[0].Transform.Position.Y > ChestLevel.ChestAt.Y + 4f);
         Assert.True(l.Lid.Transform.LocalRotation != Quaternion.Identity);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_camera_shake_turned_off_the_burst_leaves_the_camera_still(bool shakeOn)
+    {
+        var s = new ShowRun(new Vector3(0f, 0f, -2f), configure: l => l.W.Services.Settings.SetInt(CameraSettings.CameraShake, shakeOn ? 1 : 0));
+        s.Begin();
+        float most = 0f;
+        while (s.L.W.Time.Time - s.Started < 0.8)
+        {
+            s.L.Tick();
+            most = MathF.Max(most, s.L.Noise.PositionOffset.Length());
+        }
+        // The show still plays its shake as it is made; only the camera does not follow it.
+        Assert.Null(s.L.Noise.Profile);
+        if (shakeOn) Assert.True(most > 0.01f, $"the burst shook the camera by {most} at most");
+        else Assert.Equal(0f, most);
+    }
 }

@@ -100,7 +100,6 @@ public class BedSensorTests
         Assert.Equal(seed.ToString(), b.W.Log.Last);
         Assert.Equal(seed, b.Bed.plantedType);
         Assert.True(b.Bed.isPlanted);
-        Assert.Equal(growth, b.Bed._timer);
         var stages = new[] { b.Bed.plant, b.Bed.plant2, b.Bed.plant3 }[stageList];
         Assert.Same(stages, b.Bed.activePlant);
         Assert.Equal("Plant", b.F.PlayerAnimator.CurrentTrigger);
@@ -111,6 +110,10 @@ public class BedSensorTests
         Assert.Equal(0.8, started, 1);
         Assert.Equal("1000", Beds.Shown(b.Bed));
         Assert.Equal(total - 1, b.F.Counts.Sum()); // standing on sows once
+
+        // The crop sown is the seed's: it ripens after its own growth time, dry.
+        double ripe = b.F.RunUntil(() => b.Bed.isGrow, growth + 2f);
+        Assert.Equal(started + growth, ripe, 1);
     }
 
     [Fact]

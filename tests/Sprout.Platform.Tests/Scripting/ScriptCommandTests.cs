@@ -264,6 +264,7 @@ public sealed class ScriptCommandTests
     [InlineData("set Counter.offset 1", "scripts set only")]
     [InlineData("set Counter.nothing 1", "no field 'nothing'")]
     [InlineData("set Counter.fixedValue 2", "read-only")]
+    [InlineData("set Counter._clicks 5", "Counter._clicks is the behaviour's own state")]
     [InlineData("set level 1.5", "integer")]
     [InlineData("set audio.volume loud", "integer")]
     public void Set_with_a_bad_target_or_value_is_malformed(string line, string message)
