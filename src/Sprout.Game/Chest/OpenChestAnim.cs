@@ -44,7 +44,7 @@ public sealed class OpenChestAnim : Behaviour
     public SceneObject? point;
     private float distorsionOutDelay = 0.5f;
 
-    protected override void Awake() => virtualCamera = World.Find<VirtualCamera>();
+    protected override void Created() => virtualCamera = World.Find<VirtualCamera>();
 
     protected override void Start()
     {
@@ -60,9 +60,9 @@ public sealed class OpenChestAnim : Behaviour
             return;
         }
         var swing = World.Tweens.LocalRotate(topChest.Transform, LidOpenEuler, LidSeconds)
-            .SetDelay(LidDelay)
+            .Delayed(LidDelay)
             .OnStart(Burst);
-        if (openAnimCurve != null) swing.SetEase(openAnimCurve);
+        if (openAnimCurve != null) swing.Eased(openAnimCurve);
     }
 
     private System.Collections.IEnumerator BurstWithoutLid()
@@ -102,13 +102,13 @@ public sealed class OpenChestAnim : Behaviour
             }
         }
 
-        glowFX?.SetActive(false);
-        openFX?.SetActive(true);
-        distorsion?.SetActive(true);
+        glowFX?.SetShown(false);
+        openFX?.SetShown(true);
+        distorsion?.SetShown(true);
         ShakeCamera(ShakeGain, ShakeGain);
 
         if (distorsion != null)
-            World.Tweens.Scale(distorsion.Transform, new Vector3(DistortionScale), DistortionSeconds).OnComplete(FadeDistortion);
+            World.Tweens.Scale(distorsion.Transform, new Vector3(DistortionScale), DistortionSeconds).WhenDone(FadeDistortion);
     }
 
     /// <summary>
@@ -219,7 +219,7 @@ public sealed class OpenChestAnim : Behaviour
             .SetTarget(noise.SceneObject);
         World.Tweens.To(() => noise.FrequencyGain, x => noise.FrequencyGain = x, 0f, ShakeOutSeconds)
             .SetTarget(noise.SceneObject)
-            .OnComplete(() => noise.Profile = null);
+            .WhenDone(() => noise.Profile = null);
     }
 
     /// <summary>

@@ -135,7 +135,7 @@ public sealed class BedController : Behaviour
 
     private void ShowWaterHint(bool shown)
     {
-        if (waterHint != null && !waterHint.IsDestroyed && waterHint.ActiveSelf != shown) waterHint.SetActive(shown);
+        if (waterHint != null && !waterHint.IsDestroyed && waterHint.ActiveSelf != shown) waterHint.SetShown(shown);
     }
 
     private bool BucketHeld()
@@ -147,7 +147,7 @@ public sealed class BedController : Behaviour
     private void Grow()
     {
         if (!isTimerOn) return;
-        radialBar?.SceneObject.SetActive(true);
+        radialBar?.SceneObject.SetShown(true);
         timer -= World.Time.UnscaledDeltaTime * coef;
         if (timer > 0f)
         {
@@ -157,7 +157,7 @@ public sealed class BedController : Behaviour
         {
             ShowStage(2, false);
             ShowStage(3, true);
-            radialBar?.SceneObject.SetActive(false);
+            radialBar?.SceneObject.SetShown(false);
             isTimerOn = false;
             isGrow = true;
         }
@@ -176,6 +176,6 @@ public sealed class BedController : Behaviour
 
     private void ShowStage(int stage, bool shown)
     {
-        if (stage < activePlant.Count) activePlant[stage].SetActive(shown);
+        if (stage < activePlant.Count) activePlant[stage].SetShown(shown);
     }
 }

@@ -106,19 +106,19 @@ public abstract class BedSensor : Behaviour
     {
         FireTrigger("Watering");
         var can = World.Find<Watering>()?.wateringCan;
-        can?.SetActive(true);
+        can?.SetShown(true);
         yield return Wait.Seconds(EffectSeconds);
 
         if (wateringFX != null)
         {
-            var effect = World.Instantiate(wateringFX);
+            var effect = World.PlaceCopy(wateringFX);
             effect.Transform.SetParent(bed.Transform, true);
             effect.Transform.LocalPosition = EffectOffset;
             World.Destroy(effect, EffectLifetime);
         }
         yield return Wait.Seconds(SoakSeconds);
 
-        can?.SetActive(false);
+        can?.SetShown(false);
         bed.Soak(crop, matWatered);
     }
 }

@@ -20,8 +20,8 @@ public sealed class InventoryTractor : BedSensor
         if (seed == ItemCodes.Crop3Seeds) World.Log.Write(LogTexts.TractorCrop3Seeds);
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void InZone(Collider other) => Stay(other);
+    protected override void ZoneLeft(Collider other) => Exit(other);
 
     internal void Stay(Collider other)
     {

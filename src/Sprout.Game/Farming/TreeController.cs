@@ -35,7 +35,7 @@ public sealed class TreeController : PurchaseZone
 
     protected override void OnPaidAnimEnd()
     {
-        tree?.SetActive(true);
+        tree?.SetShown(true);
         isTimerOn = true;
     }
 
@@ -43,7 +43,7 @@ public sealed class TreeController : PurchaseZone
     {
         if (isTimerOn)
         {
-            radialBar?.SceneObject.SetActive(true);
+            radialBar?.SceneObject.SetShown(true);
             timer -= World.Time.UnscaledDeltaTime;
             int seconds = (int)MathF.Ceiling(MathF.Max(timer, 0f));
             if (seconds != loggedSeconds)
@@ -57,7 +57,7 @@ public sealed class TreeController : PurchaseZone
             }
             else
             {
-                radialBar?.SceneObject.SetActive(false);
+                radialBar?.SceneObject.SetShown(false);
                 isTimerOn = false;
                 isGrow = true;
             }
@@ -65,8 +65,8 @@ public sealed class TreeController : PurchaseZone
 
         if (isGrow)
         {
-            apples?.SetActive(true);
-            zone?.SetActive(true);
+            apples?.SetShown(true);
+            zone?.SetShown(true);
             // From the first ripening on, the tree's zone is the picking zone and stays so.
             var trigger = GetComponent<BoxCollider>();
             if (trigger != null)
@@ -77,12 +77,12 @@ public sealed class TreeController : PurchaseZone
         }
         else
         {
-            zone?.SetActive(false);
+            zone?.SetShown(false);
         }
 
         if (col == 0)
         {
-            apples?.SetActive(false);
+            apples?.SetShown(false);
             isTimerOn = true;
             isGrow = false;
             col = ApplesPerCycle;

@@ -87,6 +87,6 @@ public sealed class UIController : Behaviour
         }
         var finish = World.Find<FinishUIController>();
         if (finish != null && finish.Transform.ChildCount > 0)
-            finish.Transform.GetChild(0).SceneObject.SetActive(true);
+            finish.Transform.GetChild(0).SceneObject.SetShown(true);
     }
 }

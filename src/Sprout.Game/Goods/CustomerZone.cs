@@ -16,20 +16,18 @@ public abstract class CustomerZone : Behaviour
     public SceneObject? bubble;
     public SceneObject? poofFX;
     public SceneObject? finishFX;
-    /// <summary>How many wanted goods the player could not serve as they walked in.</summary>
-    private int numerator;
 
     /// <summary>On a physics step in which the player stands still in the zone.</summary>
     protected abstract void StandingStill(Collider player);
 
-    protected override void OnTriggerEnter(Collider other) => Enter(other);
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void ZoneEntered(Collider other) => Enter(other);
+    protected override void InZone(Collider other) => Stay(other);
 
     /// <summary>The refusal check: the bubble shakes when the player walks in holding none of the wanted goods.</summary>
     internal void Enter(Collider other)
     {
         if (other.Tag != Tags.Player) return;
-        numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
+        Customers.RefusalCheck(objectsNeed, other, bubble);
     }
 
     internal void Stay(Collider other)

@@ -51,7 +51,7 @@ public sealed class FinishMan : CustomerZone
     private IEnumerator FinishAnim(SceneObject player)
     {
         yield return Wait.Seconds(EffectSeconds);
-        finishFX?.SetActive(true);
+        finishFX?.SetShown(true);
         Customers.Poof(World, poofFX, player.GetComponentInChildren<Inventory>());
         yield return Wait.Seconds(ShrinkAfterSeconds);
 

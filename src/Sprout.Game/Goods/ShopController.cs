@@ -22,14 +22,15 @@ public sealed class ShopController : CustomerZone
     private const float CoinRewardScale = 0.3f, GoodRewardScale = 1.5f;
 
     public bool isBag;
-    private int coinsPrice = 100;
+    /// <summary>What a bag customer charges. The design keeps it in the code, not the level; the bag bubble's "100" label says the same.</summary>
+    private readonly int coinsPrice = 100;
     public List<SceneObject> sprites = new();
     public SceneObject? objectSale;
     private bool isWorking;
     private bool isCharged;
     private int bubbleChanges;
 
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     /// <summary>A player standing still in the zone starts a run, unless one is under way.</summary>
     protected override void StandingStill(Collider player)
@@ -40,7 +41,7 @@ public sealed class ShopController : CustomerZone
     }
 
     /// <summary>Any collider leaving lets a new run start.</summary>
-    internal void Exit(Collider other) => isWorking = false;
+    internal void Exit() => isWorking = false;
 
     /// <summary>
     /// One run: takes the goods for the first wanted entry the player holds, from the lowest cell up, half a second
@@ -106,7 +107,7 @@ public sealed class ShopController : CustomerZone
         {
             var icon = sprites[index];
             Dim(icon);
-            if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetActive(true);
+            if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetShown(true);
             sprites.RemoveAt(index);
         }
         var inventory = Customers.InventoryOf(other);
@@ -115,7 +116,7 @@ public sealed class ShopController : CustomerZone
         if (objectsNeed.Count > 0 || bubbleChanges > 0) yield break;
 
         Payout(inventory);
-        finishFX?.SetActive(true);
+        finishFX?.SetShown(true);
         yield return Wait.Seconds(LeaveSeconds);
         if (bubble != null) World.Tweens.Scale(bubble.Transform, Vector3.Zero, ShrinkSeconds);
         World.Tweens.Scale(Transform, Vector3.Zero, ShrinkSeconds);
@@ -131,7 +132,7 @@ public sealed class ShopController : CustomerZone
             return;
         }
         if (objectSale == null) return;
-        var reward = World.Instantiate(objectSale);
+        var reward = World.PlaceCopy(objectSale);
         var t = reward.Transform;
         t.Position = (pointTo ?? SceneObject).Transform.Position;
         t.Rotation = Quaternion.Identity;

@@ -14,7 +14,7 @@ public sealed class ArrowAnimate : Behaviour
     {
         if (arrow == null) return;
         World.Tweens.LocalMoveZ(arrow.Transform, BobTo, BobSeconds)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetEase(Ease.InOutSine);
+            .Repeats(-1, RepeatKind.BackAndForth)
+            .Eased(Ease.InOutSine);
     }
 }

@@ -35,15 +35,15 @@ public sealed class ArrowController : BobbingArrow, IOpenable
         growTween.Kill();
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
-    protected override void OnTriggerExit(Collider other) => Leave(other);
+    protected override void ZoneLeft(Collider other) => Leave(other);
 
     /// <summary>The zone's guidance is over: shows the next stage; the arrow keeps its scale from now on.</summary>
     public void Open()
     {
         isOpen = true;
-        stage2?.SetActive(true);
+        stage2?.SetShown(true);
         Shrink();
     }
 

@@ -22,7 +22,7 @@ public sealed class ArrowController1 : BobbingArrow
 
     protected override float BobTo => 2.7f;
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
     internal void Stay(Collider other)
     {
@@ -41,8 +41,8 @@ public sealed class ArrowController1 : BobbingArrow
             yield break;
         }
         yield return Wait.Seconds(RevealDelay);
-        zone3?.SetActive(true);
-        stage3?.SetActive(true);
+        zone3?.SetShown(true);
+        stage3?.SetShown(true);
         World.Destroy(SceneObject);
     }
 }

@@ -24,8 +24,8 @@ public abstract class BobbingArrow : Behaviour
     {
         if (arrow == null) return;
         myTween = World.Tweens.LocalMoveY(arrow.Transform, BobTo, BobSeconds)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetEase(Ease.InOutSine);
+            .Repeats(-1, RepeatKind.BackAndForth)
+            .Eased(Ease.InOutSine);
         Ready(arrow);
     }
 

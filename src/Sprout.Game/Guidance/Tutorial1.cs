@@ -20,7 +20,7 @@ public sealed class Tutorial1 : Behaviour
             return;
         }
         World.Tweens.AnchorPos(rect, pos, posDuration)
-            .SetEase(Ease.OutSine)
-            .SetLoops(-1, LoopType.Yoyo);
+            .Eased(Ease.OutSine)
+            .Repeats(-1, RepeatKind.BackAndForth);
     }
 }

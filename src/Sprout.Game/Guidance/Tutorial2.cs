@@ -36,8 +36,8 @@ public sealed class Tutorial2 : Behaviour
         }
         image.Color = Unseen;
         stroke = World.Tweens.AnchorPos(rect, pos, posDuration)
-            .SetEase(Ease.InOutCubic)
-            .SetLoops(-1, LoopType.Restart)
+            .Eased(Ease.InOutCubic)
+            .Repeats(-1, RepeatKind.FromStart)
             .OnStart(FadeIn)
             .OnStepComplete(Restroke);
     }
@@ -56,7 +56,7 @@ public sealed class Tutorial2 : Behaviour
         fadeStartedAt = World.Time.Time;
     }
 
-    protected override void LateUpdate()
+    protected override void AfterStep()
     {
         if (!fading || image == null || image.IsDestroyed) return;
         float t = (float)((World.Time.Time - fadeStartedAt) / FadeSeconds);

@@ -33,7 +33,7 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         HideSlots(sells, sellButtons);
         HideSlots(buys, buyButtons);
         PriceBuyButtons();
-        World.Find<BuyControl>()?.SceneObject.SetActive(false);
+        World.Find<BuyControl>()?.SceneObject.SetShown(false);
     }
 
     /// <summary>Each seed card looks disabled while the coins cannot pay for it, and follows the coin count.</summary>
@@ -47,7 +47,7 @@ public sealed class UIHelper : Behaviour, IFinishScreen
     }
 
     /// <summary>Shows the finish screen.</summary>
-    public void Finish() => finishScreen?.SetActive(true);
+    public void Finish() => finishScreen?.SetShown(true);
 
     private void HandPanels()
     {
@@ -97,7 +97,7 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         for (int i = 0; i < switches.Count && i < buttons.Count; i++)
         {
             if (switches[i] != 0) continue;
-            buttons[i]?.Transform.Parent?.SceneObject.SetActive(false);
+            buttons[i]?.Transform.Parent?.SceneObject.SetShown(false);
         }
     }
 }

@@ -19,6 +19,8 @@ public sealed class CameraNoise : Behaviour
     public float AmplitudeGain = 1f;
     public float FrequencyGain = 1f;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> FormerNamesReported = new(StringComparer.Ordinal);
+
     private double _phase;
     private string? _reportedUnknown;
 
@@ -29,7 +31,7 @@ public sealed class CameraNoise : Behaviour
     /// <summary>This frame's turn of the camera, applied in the camera's own frame.</summary>
     public Quaternion RotationOffset { get; private set; } = Quaternion.Identity;
 
-    protected internal override void LateUpdate() => Advance(World.Time.DeltaTime);
+    protected internal override void AfterStep() => Advance(World.Time.DeltaTime);
 
     /// <summary>Moves the sway on by <paramref name="dt"/> seconds and computes this frame's offsets.</summary>
     public void Advance(float dt)
@@ -57,6 +59,14 @@ public sealed class CameraNoise : Behaviour
         profile = default;
         if (string.IsNullOrEmpty(Profile)) return false;
         if (NoiseProfile.TryGet(Profile, out profile)) return true;
+        if (NoiseProfile.CurrentName(Profile) is { } current)
+        {
+            // A level written before the profiles were renamed: it plays as it did, and says so once a run.
+            if (FormerNamesReported.TryAdd(Profile, 0))
+                World.Log.Warning($"camera noise on '{SceneObject.Path}': the noise profile \"{Profile}\" is now called \"{current}\"; the old name is read for this release only.");
+            Profile = current;
+            return NoiseProfile.TryGet(current, out profile);
+        }
         if (_reportedUnknown != Profile)
         {
             _reportedUnknown = Profile;

@@ -67,7 +67,7 @@ public class OpenChestAnimTests
         Assert.False(l.ShowGlow.ActiveSelf);
         Assert.True(l.Burst.ActiveSelf);
         Assert.True(l.Distortion.ActiveSelf);
-        Assert.Equal("Shake", l.Noise.Profile);
+        Assert.Equal("jolt", l.Noise.Profile);
         Assert.Equal(2.5f, l.Noise.AmplitudeGain, 2);
         Assert.Equal(2.5f, l.Noise.FrequencyGain, 2);
 
@@ -87,7 +87,7 @@ public class OpenChestAnimTests
         Assert.NotSame(l.SharedDistortion, own);
 
         s.At(0.78);
-        Assert.Equal("Shake", l.Noise.Profile);
+        Assert.Equal("jolt", l.Noise.Profile);
         s.At(0.82);                                         // the shake is over: no noise at all
         Assert.Null(l.Noise.Profile);
         Assert.Equal(0f, l.Noise.AmplitudeGain);
@@ -229,7 +229,7 @@ public class OpenChestAnimTests
         float left = 1f - (float)(l.W.Time.Time - start) / 0.7f;
         Assert.Equal(1.7f * left * left, l.Noise.AmplitudeGain, 3);     // out-quad
         Assert.Equal(0.4f * left * left, l.Noise.FrequencyGain, 3);
-        Assert.Equal("Handheld_normal_mild", l.Noise.Profile);
+        Assert.Equal("sway_gentle", l.Noise.Profile);
 
         while (l.W.Time.Time - start < 0.72) l.Tick();
         Assert.Equal(0f, l.Noise.AmplitudeGain);
@@ -242,7 +242,7 @@ public class OpenChestAnimTests
     {
         var l = new ChestLevel();
         l.Show.ShakeCamera(1f, 3f);
-        Assert.Equal("Shake", l.Noise.Profile);
+        Assert.Equal("jolt", l.Noise.Profile);
         Assert.Equal(1f, l.Noise.AmplitudeGain);
         Assert.Equal(3f, l.Noise.FrequencyGain);
         l.W.Seconds(0.8f, GameTime.FixedDeltaTime);

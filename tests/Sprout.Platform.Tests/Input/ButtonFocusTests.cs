@@ -78,7 +78,7 @@ public class ButtonFocusTests
         Press(NavigationKey.Down);
         Press(NavigationKey.Up);
         Assert.Same(_middle.button, Focus.Focused);
-        _panel.SetActive(false);
+        _panel.SetShown(false);
         _scene.Step();
         Assert.Null(Focus.Focused);
 

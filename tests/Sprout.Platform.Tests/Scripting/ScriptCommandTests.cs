@@ -104,7 +104,7 @@ public sealed class ScriptCommandTests
     public void Goto_without_a_player_fails()
     {
         _f.Runtime.Boot(2);
-        _f.Player.SetActive(false);
+        _f.Player.SetShown(false);
         Assert.Equal(1, _f.Run("goto Flag", boot: -1));
         Assert.Contains("no avatar", _f.Text);
     }
@@ -121,7 +121,7 @@ public sealed class ScriptCommandTests
     {
         _f.Avatar = new MirroredCart();
         _f.Runtime.Boot(2);
-        _f.Player.SetActive(false);
+        _f.Player.SetShown(false);
         var cart = _f.World.CreateObject("Cart");
         cart.AddComponent<Walker>().speed = -4f;
         Assert.Equal(0, _f.Run("goto Flag", boot: -1));
@@ -278,7 +278,7 @@ public sealed class ScriptCommandTests
     public void Set_on_a_class_with_no_active_instance_fails()
     {
         _f.Runtime.Boot(2);
-        _f.World.FindByName("HUD")!.SetActive(false);
+        _f.World.FindByName("HUD")!.SetShown(false);
         Assert.Equal(1, _f.Run("set Counter.coins 5", boot: -1));
         Assert.Contains("no Counter is active", _f.Text);
     }
