@@ -40,6 +40,8 @@ public static class MeshCatalog
         ["fish"] = GoodsMeshes.Fish,
         ["jam"] = GoodsMeshes.Jam,
         ["boat"] = GoodsMeshes.Boat,
+        ["waterwheel"] = MillMeshes.Waterwheel,
+        ["sack"] = MillMeshes.Sack,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);
