@@ -10,7 +10,8 @@ namespace Sprout.Game.Chest;
 /// A chest in its trigger zone. While the player stands still in the zone a radial bar fills over 2 seconds and
 /// a glow grows around the chest; moving the joystick in the zone cancels the wait. When the bar is full the chest
 /// opens once and for good: a copy of each goods template is made inside it, the opening show throws them out,
-/// and 0.3 seconds later the goods can be picked up.
+/// and 0.3 seconds later the goods can be picked up. Two seconds after the opening, a good that came down where the
+/// player cannot take it (on a wall or a counter, or inside a solid) slides back to the front of the chest.
 /// </summary>
 public sealed class ChestController : Behaviour
 {
@@ -21,6 +22,14 @@ public sealed class ChestController : Behaviour
     private const float CoinScale = 0.3f;
     private const float GoodsScale = 1.5f;
     private static readonly Vector3 SpillOffset = new(0f, 0.1f, 0f);
+    // After the goods can be picked up, the time they take to come down from the show's pop.
+    private const float LandSeconds = 1.7f;
+    private const float SlideBackSeconds = 0.4f;
+    private const float SlideBackSpacing = 0.45f;
+    // A good whose bottom rests higher than this over the chest's own ground lies on something, out of reach.
+    private const float OnTheGround = 0.1f;
+    private const float AtRest = 0.05f;
+    private static readonly Vector3 FrontOfChest = new(0f, 0f, 1.6f);
 
     private bool isOpening;
     private bool isOpen;
@@ -33,6 +42,10 @@ public sealed class ChestController : Behaviour
     public List<SceneObject> itemsPickable = new();
     public SceneObject? itemsParent;
     public SceneObject? point;
+
+    // The copies' bodies held still while the show's container is still folded up (at scale 0 nothing inside it can
+    // be placed in the world), let go when the copies can be picked up.
+    private readonly List<Rigidbody> heldStill = new();
 
     // The glow's last scale tween was a shrink: further moving steps have nothing new to shrink, so they
     // start no tween of their own and a player walking about the zone costs nothing per step.
@@ -127,6 +140,11 @@ public sealed class ChestController : Behaviour
             if (itemsParent != null && !itemsParent.IsDestroyed) copy.Transform.SetParent(itemsParent.Transform, keepWorld: true);
             copy.Transform.Position = spillAt;
             SwitchCollider(copy);
+            if (copy.GetComponent<Rigidbody>() is { IsKinematic: false } body)
+            {
+                body.IsKinematic = true;
+                heldStill.Add(body);
+            }
             itemsPickable.Add(copy);
             copy.Transform.LocalScale = new Vector3(copy.Tag == Tags.Coin ? CoinScale : GoodsScale);
             generatedItemsList.Add(copy);
@@ -142,6 +160,63 @@ public sealed class ChestController : Behaviour
             var item = itemsPickable[i];
             if (item != null && !item.IsDestroyed) SwitchCollider(item);
         }
+        for (int i = 0; i < heldStill.Count; i++)
+            if (!heldStill[i].IsDestroyed && IsLoose(heldStill[i].SceneObject)) heldStill[i].IsKinematic = false;
+        heldStill.Clear();
+
+        // A good that came down out of the player's reach, on a wall or a counter or inside a solid, slides back to
+        // the front of the chest, where the player stood to open it.
+        yield return Wait.Seconds(LandSeconds);
+        int slid = 0;
+        for (int i = 0; i < generatedItemsList.Count; i++)
+        {
+            var copy = generatedItemsList[i];
+            if (copy.IsDestroyed || !IsLoose(copy) || !OutOfReach(copy)) continue;
+            SlideBack(copy, slid++);
+        }
+    }
+
+    /// <summary>Whether a copy still lies where the chest threw it: not carried, not handed over.</summary>
+    private bool IsLoose(SceneObject copy)
+    {
+        var parent = copy.Transform.Parent;
+        return itemsParent != null && !itemsParent.IsDestroyed ? parent == itemsParent.Transform : parent == null;
+    }
+
+    /// <summary>
+    /// Whether a good that falls (one with a rigid body) has come down inside a solid, or rests on something above the
+    /// chest's own ground. A good without a body stays where the show left it, as its template wants.
+    /// </summary>
+    private bool OutOfReach(SceneObject copy)
+    {
+        var box = copy.GetComponent<BoxCollider>();
+        var body = copy.GetComponent<Rigidbody>();
+        if (box is not { Enabled: true } || body is not { IsKinematic: false }) return false;
+        var bounds = box.Bounds;
+        if (World.Physics.MeetsSolid(bounds)) return true;
+        return body.Velocity.Length() <= AtRest && bounds.Min.Y > Transform.Position.Y + OnTheGround;
+    }
+
+    /// <summary>
+    /// Slides a good to the front of the chest, the n-th one beside the ones before it: held still on the way, and let
+    /// go where it lands. A good the player walks into on the way is his at once, and the slide lets go of it.
+    /// </summary>
+    private void SlideBack(SceneObject copy, int n)
+    {
+        var box = copy.GetComponent<BoxCollider>()!;
+        var body = copy.GetComponent<Rigidbody>()!;
+        float side = (n + 1) / 2 * SlideBackSpacing * (n % 2 == 1 ? 1f : -1f);
+        var home = (point != null && !point.IsDestroyed ? point.Transform.Position : Transform.TransformPoint(FrontOfChest))
+                   + Transform.Right * side;
+        home.Y = Transform.Position.Y + (copy.Transform.Position.Y - box.Bounds.Min.Y);
+        body.IsKinematic = true;
+        body.Velocity = Vector3.Zero;
+        World.Tweens.To(() => copy.Transform.Position, p => { if (IsLoose(copy)) copy.Transform.Position = p; }, home, SlideBackSeconds)
+            .SetTarget(copy)
+            .OnComplete(() =>
+            {
+                if (!copy.IsDestroyed && !body.IsDestroyed && IsLoose(copy)) body.IsKinematic = false;
+            });
     }
 
     /// <summary>Switches the enabled state of the good's box collider; a good without one has nothing to switch.</summary>

@@ -8,8 +8,8 @@ namespace Sprout.Game.Chest;
 /// <summary>
 /// The show of a chest opening, played once from the first enabling: the lid swings open along a drawn curve, the
 /// goods container pops out rising and growing and, with the player in front of the chest, slides sideways while
-/// its goods spread into a row; the glow gives way to a burst, a distortion balloons and fades, and the virtual
-/// camera shakes and settles.
+/// its goods spread into a row, away from the player unless something solid stands where the row would land; the
+/// glow gives way to a burst, a distortion balloons and fades, and the virtual camera shakes and settles.
 /// </summary>
 public sealed class OpenChestAnim : Behaviour
 {
@@ -22,6 +22,8 @@ public sealed class OpenChestAnim : Behaviour
     private const float PopZ = 1.5f;
     private const float Slide = 1.4f;
     private const float SpreadStep = 0.5f;
+    // Room kept round the goods' row, and over the ground under it, when looking for solids in its way.
+    private const float RowMargin = 0.05f;
     private const float DistortionScale = 50f;
     private const float DistortionSeconds = 0.6f;
     private const float RetireDelay = 2f;
@@ -85,6 +87,7 @@ public sealed class OpenChestAnim : Behaviour
             + LogTexts.ChestRight + right.ToString(null, CultureInfo.InvariantCulture));
 
         float step = SideStep(forward, right);
+        if (step != 0f && !LandsInTheOpen(step)) step = LandsInTheOpen(-step) ? -step : 0f;
         if (items != null)
         {
             if (step != 0f) World.Tweens.LocalMoveX(items.Transform, step > 0f ? Slide : -Slide, PopSeconds);
@@ -122,6 +125,38 @@ public sealed class OpenChestAnim : Behaviour
         float v = forward.Z * Vector3.Dot(d, forward) / Vector3.Dot(forward, forward);
         if (!(v > 0f)) return 0f;
         return m < 0f ? SpreadStep : -SpreadStep;
+    }
+
+    /// <summary>
+    /// Whether the row the goods spread into with this step lands where the farmer can walk up to it: nothing solid
+    /// stands over the ground from the first good's place to the last one's, up to the height they fall from. A
+    /// chest against a wall, a counter or a sea wall on the player's far side so throws its goods the other way.
+    /// </summary>
+    private bool LandsInTheOpen(float step)
+    {
+        if (items == null || items.Transform.ChildCount == 0) return true;
+        var container = items.Transform;
+        var parent = container.Parent;
+        var popped = new Vector3(step > 0f ? Slide : -Slide, PopY, PopZ);
+        var parentScale = parent?.LossyScale ?? Vector3.One;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < container.ChildCount; k++)
+        {
+            var child = container.GetChild(k);
+            var local = child.LocalPosition;
+            local.X += k * step;
+            var at = popped + Vector3.Transform(local * PopScale, container.LocalRotation);
+            if (parent != null) at = parent.TransformPoint(at);
+            var size = child.SceneObject.GetComponent<BoxCollider>()?.Size ?? Vector3.Zero;
+            var scale = child.LocalScale * PopScale * parentScale;
+            float half = 0.5f * MathF.Max(MathF.Abs(size.X * scale.X), MathF.Abs(size.Z * scale.Z)) + RowMargin;
+            min = Vector3.Min(min, new Vector3(at.X - half, at.Y, at.Z - half));
+            max = Vector3.Max(max, new Vector3(at.X + half, at.Y, at.Z + half));
+        }
+        float floor = Transform.Position.Y + RowMargin;
+        if (max.Y <= floor) return true;
+        return !World.Physics.MeetsSolid(new Bounds(new Vector3(min.X, floor, min.Z), max));
     }
 
     /// <summary>

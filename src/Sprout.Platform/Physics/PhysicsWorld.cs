@@ -576,6 +576,29 @@ public sealed class PhysicsWorld
         return total;
     }
 
+    /// <summary>
+    /// Whether a world box sinks into a solid collider that nothing here moves (what rigid bodies rest on and
+    /// characters are blocked by), as the scene stands now; touching a face does not count. The solids are the ones
+    /// the character controller walks against, brought up to date first as for its moves between steps.
+    /// </summary>
+    public bool MeetsSolid(in Bounds box)
+    {
+        PrepareObstacles();
+        if (_blockers.CellRange(box, out int x0, out int z0, out int x1, out int z1))
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    for (int e = _blockers.First(x, z); e >= 0; e = _blockers.Next(e))
+                        if (box.Penetrates(_slots[_blockers.Item(e)].Bounds, Skin)) return true;
+            for (int l = 0; l < _blockers.LargeCount; l++)
+                if (box.Penetrates(_slots[_blockers.Large(l)].Bounds, Skin)) return true;
+            return false;
+        }
+        for (int s = 0; s < _count; s++)
+            if ((_slots[s].Flags & SlotFlags.Blocker) != 0 && box.Penetrates(_slots[s].Bounds, Skin)) return true;
+        return false;
+    }
+
     private bool PushFrom(int s, in Bounds box, int axes, ref Vector3 total, ref Vector3 velocity, ref bool supported)
     {
         ref var wall = ref _slots[s].Bounds;

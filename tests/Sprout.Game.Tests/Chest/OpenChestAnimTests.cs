@@ -137,6 +137,52 @@ public class OpenChestAnimTests
         }
     }
 
+    /// <summary>A block standing from (x0, y0) to (x1, y1) across the show's whole front, solid unless a trigger.</summary>
+    private static void Block(ChestLevel l, float x0, float x1, float y0 = 0f, float y1 = 2f, bool trigger = false)
+    {
+        var block = l.W.CreateObject("Block");
+        block.Transform.Position = ChestLevel.ChestAt + new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 1f);
+        var box = block.AddComponent<BoxCollider>();
+        box.Size = new Vector3(x1 - x0, y1 - y0, 6f);
+        box.IsTrigger = trigger;
+    }
+
+    // What stands about the show in each case, in world terms. The show is turned round as a chest of the levels
+    // is, and the player stands in front of it on the +x side, so the goods would go to world -x, 1.4 to 3.2 out
+    // (a slide to +1.4 in the show's own terms).
+    private static readonly Dictionary<string, Action<ChestLevel>> Surroundings = new()
+    {
+        ["nothing in the way"] = _ => { },
+        ["a wall on the far side"] = l => Block(l, -3.5f, -3.1f),
+        ["a counter under the row's end"] = l => Block(l, -3.3f, -2.2f, 0f, 0.9f),
+        ["a wall on the player's side only"] = l => Block(l, 2.6f, 3f),
+        ["walls on both sides"] = l => { Block(l, -3.5f, -3.1f); Block(l, 2.6f, 3f); },
+        ["a roof above the height the goods fall from"] = l => Block(l, -4f, -1f, 7f, 8f),
+        ["a trigger zone"] = l => Block(l, -4f, -1f, trigger: true),
+        ["a wall beyond the row"] = l => Block(l, -4.4f, -4f),
+        ["a solid floor the goods land on"] = l => Block(l, -4f, -1f, -0.5f, 0f),
+    };
+
+    [Theory]
+    [InlineData("nothing in the way", 1.4f, 0.5f)]
+    [InlineData("a wall on the far side", -1.4f, -0.5f)]
+    [InlineData("a counter under the row's end", -1.4f, -0.5f)]
+    [InlineData("a wall on the player's side only", 1.4f, 0.5f)]
+    [InlineData("walls on both sides", 0f, 0f)]
+    [InlineData("a roof above the height the goods fall from", 1.4f, 0.5f)]
+    [InlineData("a trigger zone", 1.4f, 0.5f)]
+    [InlineData("a wall beyond the row", 1.4f, 0.5f)]
+    [InlineData("a solid floor the goods land on", 1.4f, 0.5f)]
+    public void The_goods_spread_toward_open_ground(string surroundings, float slide, float step)
+    {
+        var s = new ShowRun(new Vector3(2f, 0f, -2f), yaw: 180f, children: 4);
+        Surroundings[surroundings](s.L);
+        s.Begin();
+        s.At(0.3);
+        Assert.Equal(slide, s.L.Items.Transform.LocalPosition.X, 4);
+        for (int k = 0; k < 4; k++) Assert.Equal(0.1f * k + k * step, s.ChildLocal(k).X, 4);
+    }
+
     [Fact]
     public void A_single_good_is_never_moved_within_its_container()
     {
