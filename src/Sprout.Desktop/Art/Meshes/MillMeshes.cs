@@ -8,25 +8,23 @@ namespace Sprout.Desktop.Art;
 /// </summary>
 public static class MillMeshes
 {
-    private const int Paddles = 12, Spokes = 6;
+    private const int Paddles = 12, Bars = 3;
 
     /// <summary>
-    /// A water wheel turning about Z (its face in XY): two rims, six spokes from a dark hub, and twelve paddles
-    /// standing out between the rims.
+    /// A water wheel turning about Z (its face in XY): two rims, three bars through a dark hub (six spokes), and
+    /// twelve paddles standing out between the rims.
     /// </summary>
     public static MeshData Waterwheel()
     {
         var b = new MeshBuilder();
         const float rim = 0.42f, width = 0.16f;
         b.Tone(0.85f);
-        b.Arc(new Vector3(0, 0, -width), rim, 0.025f, 0f, MathF.Tau, 24, 4);
-        b.Arc(new Vector3(0, 0, width), rim, 0.025f, 0f, MathF.Tau, 24, 4);
-        for (int i = 0; i < Spokes; i++)
+        b.Arc(new Vector3(0, 0, -width), rim, 0.025f, 0f, MathF.Tau, 16, 4);
+        b.Arc(new Vector3(0, 0, width), rim, 0.025f, 0f, MathF.Tau, 16, 4);
+        for (int i = 0; i < Bars; i++)
         {
-            float a = i * MathF.Tau / Spokes;
-            b.Placement = Matrix4x4.CreateRotationZ(a);
-            b.Box(new Vector3(rim * 0.5f, 0, -width), new Vector3(rim, 0.04f, 0.04f));
-            b.Box(new Vector3(rim * 0.5f, 0, width), new Vector3(rim, 0.04f, 0.04f));
+            b.Placement = Matrix4x4.CreateRotationZ(i * MathF.PI / Bars);
+            b.Box(Vector3.Zero, new Vector3(rim * 2f, 0.04f, width * 2f));
         }
         b.Tone(1f);
         for (int i = 0; i < Paddles; i++)
