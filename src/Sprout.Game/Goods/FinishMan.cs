@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Sprout.Game.Flow;
-using Sprout.Game.Movement;
-using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
@@ -16,22 +14,16 @@ namespace Sprout.Game.Goods;
 /// wanted goods can still serve it), dims and ticks that good's icon in <see cref="sprites"/>, and begins the finish
 /// with the last of them.
 /// </summary>
-public sealed class FinishMan : Behaviour
+public sealed class FinishMan : CustomerZone
 {
     private const float EffectSeconds = 1f, ShrinkAfterSeconds = 0.5f, ShrinkSeconds = 0.3f, FinishAfterSeconds = 2f;
+    private const float ServedAlpha = 0.4f;
 
-    public List<SceneObject> objectsNeed = new();
-    public SceneObject? pointTo;
-    private int numerator;
-    public SceneObject? bubble;
-    public SceneObject? poofFX;
-    public SceneObject? finishFX;
     /// <summary>Takes each wanted good once and finishes when the whole list is in.</summary>
     public bool wantsEvery;
     /// <summary>The bubble's icons, one for each wanted entry in order, dimmed and ticked as that good is taken.</summary>
     public List<SceneObject> sprites = new();
 
-    private const float ServedAlpha = 0.4f;
     /// <summary>For a customer that wants every good: the wanted entries not yet brought, and their icons alongside.</summary>
     private readonly List<SceneObject> stillWanted = new();
     private readonly List<SceneObject?> stillIcons = new();
@@ -41,18 +33,14 @@ public sealed class FinishMan : Behaviour
     /// <summary>The player a run was asked for on a physics step; the run takes place at the start of the next frame.</summary>
     private Collider? runFor;
 
-    protected override void OnTriggerEnter(Collider other) => Enter(other);
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-
-    /// <summary>The refusal check: the bubble shakes when the player walks in holding none of the wanted goods.</summary>
-    internal void Enter(Collider other)
-    {
-        if (other.Tag != Tags.Player) return;
-        numerator = Customers.RefusalCheck(Wanted(), other, bubble);
-    }
+    /// <summary>
+    /// While the player stands still, every physics step asks for a run one frame later. Runs asked for within one
+    /// frame all come after the first, which has already taken what there was, so one run stands for them all.
+    /// </summary>
+    protected override void StandingStill(Collider player) => runFor ??= player;
 
     /// <summary>What the customer still asks for: the whole list, or for one that wants every good what is not yet in.</summary>
-    private List<SceneObject> Wanted()
+    protected override List<SceneObject> Wanted()
     {
         if (!wantsEvery) return objectsNeed;
         if (!listTaken)
@@ -74,17 +62,6 @@ public sealed class FinishMan : Behaviour
         for (int w = 0; w < wanted.Count; w++)
             if (Customers.TypeOf(wanted[w], out int t) && t == type) return true;
         return false;
-    }
-
-    /// <summary>
-    /// While the player stands still, every physics step asks for a run one frame later. Runs asked for within one
-    /// frame all come after the first, which has already taken what there was, so one run stands for them all.
-    /// </summary>
-    internal void Stay(Collider other)
-    {
-        if (other.Tag != Tags.Player) return;
-        if (!StandStill.ByPlayer(other)) return;
-        runFor ??= other;
     }
 
     protected override void EarlyUpdate()
@@ -149,13 +126,13 @@ public sealed class FinishMan : Behaviour
     {
         if (icon == null) return;
         if (icon.GetComponent<Image>() is { } image) image.Color = Color.White.WithAlpha(ServedAlpha);
-        if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetActive(true);
+        if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetShown(true);
     }
 
     private IEnumerator FinishAnim(SceneObject player)
     {
         yield return Wait.Seconds(EffectSeconds);
-        finishFX?.SetActive(true);
+        finishFX?.SetShown(true);
         Customers.Poof(World, poofFX, player.GetComponentInChildren<Inventory>());
         yield return Wait.Seconds(ShrinkAfterSeconds);
 
