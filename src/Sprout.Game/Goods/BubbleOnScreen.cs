@@ -39,7 +39,7 @@ public sealed class BubbleOnScreen : Behaviour
         homeTaken = true;
     }
 
-    protected override void LateUpdate()
+    protected override void AfterStep()
     {
         TakeHome();
         Transform.LocalPosition = home;

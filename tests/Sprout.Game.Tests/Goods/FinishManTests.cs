@@ -141,8 +141,8 @@ public class FinishManTests
 
     public static TheoryData<string, int[], int[], int[], bool> EveryCases => new()
     {
-        { "three of the four: taken, the fourth still wanted", new[] { 5, 6, 4, 2 }, new[] { 5, 6, 4 }, new int[0], false },
-        { "all four, in any cells: the end", new[] { 5, 6, 4, 2 }, new[] { 2, 4, 6, 5 }, new int[0], true },
+        { "three of the four: taken, the fourth still wanted", new[] { 5, 6, 4, 2 }, new[] { 5, 6, 4 }, Array.Empty<int>(), false },
+        { "all four, in any cells: the end", new[] { 5, 6, 4, 2 }, new[] { 2, 4, 6, 5 }, Array.Empty<int>(), true },
         { "one cheese of two wanted: taken, the bread stays", new[] { 2, 2 }, new[] { 2, 1 }, new[] { 1 }, false },
         { "two cheeses for two wanted: the end", new[] { 2, 2 }, new[] { 1, 2, 2 }, new[] { 1 }, true },
         { "a second cheese for one wanted stays carried", new[] { 5, 2 }, new[] { 2, 2, 5 }, new[] { 2 }, true },
