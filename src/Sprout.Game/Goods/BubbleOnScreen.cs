@@ -71,8 +71,9 @@ public sealed class BubbleOnScreen : Behaviour
 
     /// <summary>
     /// The shift in pixels that puts a box (left, right, bottom, top) inside <paramref name="area"/> (the same order)
-    /// and off <paramref name="farmer"/>: up over the farmer when the area has room above him, else to the side with
-    /// more room. A box wider or taller than the area is centred in it. No shift when the box already fits.
+    /// and off <paramref name="farmer"/>: up over the farmer when the area has room above him, else aside, to the nearer
+    /// side that has room; with room nowhere it stays on the screen over him. A box wider or taller than the area is
+    /// centred in it. No shift when the box already fits.
     /// </summary>
     public static Vector2 Place(Vector4 box, Vector4 area, Vector4? farmer)
     {
