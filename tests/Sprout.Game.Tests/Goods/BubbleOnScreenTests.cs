@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sprout.Game.Flow;
 using Sprout.Game.Goods;
 using Sprout.Game.Movement;
 using Sprout.Game.Tests.Scenarios;
@@ -9,7 +10,7 @@ namespace Sprout.Game.Tests.Goods;
 /// <summary>
 /// Customers' bubbles stay readable: inside the safe area, below the band of the coin count and the cells, and off
 /// the farmer standing at the customer. The rule alone on boxes in pixels (left, right, bottom, top), then every
-/// customer of every goods level in a portrait and a landscape window.
+/// customer of every goods level of the build list in a portrait and a landscape window.
 /// </summary>
 public sealed class BubbleOnScreenTests
 {
@@ -38,11 +39,21 @@ public sealed class BubbleOnScreenTests
         Assert.True(Vector2.Distance(expected, shift) < 0.01f, $"{what}: shifted by {shift}, expected {expected}");
     }
 
-    public static TheoryData<int, int, int> Levels => new()
+    /// <summary>Every goods level of the build list (a level with a final customer), in a portrait and a landscape window.</summary>
+    public static TheoryData<int, int, int> Levels()
     {
-        { 4, 540, 960 }, { 5, 540, 960 }, { 6, 540, 960 },
-        { 4, 1280, 720 }, { 5, 1280, 720 }, { 6, 1280, 720 },
-    };
+        var data = new TheoryData<int, int, int>();
+        var library = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder);
+        for (int level = BuildList.FirstLevel; level < library.SceneCount; level++)
+        {
+            var runtime = new GameRuntime(new GameServices(), library);
+            runtime.Boot(level);
+            if (runtime.World?.Find<FinishMan>() == null) continue;
+            data.Add(level, 540, 960);
+            data.Add(level, 1280, 720);
+        }
+        return data;
+    }
 
     /// <summary>The farmer stands in each customer's zone in turn, the camera settles, and every bubble on the screen is checked.</summary>
     [Theory]
