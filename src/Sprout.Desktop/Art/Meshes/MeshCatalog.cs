@@ -45,6 +45,8 @@ public static class MeshCatalog
         ["bridge"] = SceneryMeshes.Bridge,
         ["silo"] = SceneryMeshes.Silo,
         ["scarecrow"] = SceneryMeshes.Scarecrow,
+        ["waterwheel"] = MillMeshes.Waterwheel,
+        ["sack"] = MillMeshes.Sack,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);
