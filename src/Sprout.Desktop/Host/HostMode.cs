@@ -3,7 +3,7 @@ using Sprout.Platform;
 namespace Sprout.Desktop.Host;
 
 /// <summary>What a run of the desktop program does, decided from its options.</summary>
-public enum HostMode { Window, Screenshot, Headless, BenchRender }
+public enum HostMode { Window, Screenshot, Headless, BenchRender, BenchCpu }
 
 public static class HostModes
 {
@@ -11,17 +11,18 @@ public static class HostModes
     public static HostMode? From(HostOptions options, out string? error)
     {
         error = null;
-        int modes = (options.Headless ? 1 : 0) + (options.BenchRender ? 1 : 0) + (options.Screenshot != null ? 1 : 0);
+        int modes = (options.Headless ? 1 : 0) + (options.BenchRender ? 1 : 0) + (options.BenchCpu ? 1 : 0) + (options.Screenshot != null ? 1 : 0);
         if (modes > 1)
         {
-            error = "--headless, --bench-render and --screenshot cannot be combined";
+            error = "--headless, --bench-render, --bench-cpu and --screenshot cannot be combined";
             return null;
         }
         var mode = options.Headless ? HostMode.Headless
             : options.BenchRender ? HostMode.BenchRender
+            : options.BenchCpu ? HostMode.BenchCpu
             : options.Screenshot != null ? HostMode.Screenshot
             : HostMode.Window;
-        if (options.Game.Script != null && mode is HostMode.Window or HostMode.BenchRender)
+        if (options.Game.Script != null && mode is HostMode.Window or HostMode.BenchRender or HostMode.BenchCpu)
         {
             error = "--script runs with --headless or with --screenshot";
             return null;

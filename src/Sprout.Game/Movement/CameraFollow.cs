@@ -14,7 +14,7 @@ public sealed class CameraFollow : Behaviour
     private Vector3 playerPosition;
     private Vector3 deltaPosition;
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (player == null) return;
         var p = player.Transform.Position;

@@ -25,7 +25,7 @@ public sealed class CharacterControl : Behaviour
         character = GetComponent<CharacterController>();
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (cam != null)
         {

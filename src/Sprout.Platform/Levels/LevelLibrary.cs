@@ -74,7 +74,7 @@ public sealed class LevelLibrary : ISceneSource
         foreach (var root in roots) Registry.BindButtons(root);
     }
 
-    /// <summary>A template object read fresh from its file (detached, never live); <see cref="World.Instantiate"/> copies it into a scene.</summary>
+    /// <summary>A template object read fresh from its file (detached, never live); <see cref="World.PlaceCopy"/> copies it into a scene.</summary>
     public SceneObject LoadTemplate(string relativePath)
     {
         var load = NewLoad();

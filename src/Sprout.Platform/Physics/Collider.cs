@@ -14,7 +14,7 @@ public abstract class Collider : Component
     public Vector3 Center;
 
     /// <summary>The rigid body on this object or an ancestor, if any.</summary>
-    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => SceneObject.FindInParents<Rigidbody>();
 
     /// <summary>The world-space box around the collider as its object stands now.</summary>
     public Bounds Bounds => ComputeBounds(Transform.LocalToWorld);

@@ -55,9 +55,9 @@ internal sealed class ShopFarm
         var land = Zone<BedParrentController>(name, price);
         land.beds = W.CreateObject(name + "Beds");
         land.beds.Transform.Position = new Vector3(5, 0.7f, 5);
-        land.beds.SetActive(false);
+        land.beds.SetShown(false);
         land.sale = W.CreateObject(name + "Sale");
-        land.sale.SetActive(false);
+        land.sale.SetShown(false);
         return land;
     }
 
@@ -213,7 +213,7 @@ public class PurchaseZoneTests
         var zone = s.Zone<TractorBuy>("TractorZone", 250);
         zone.tractorOld = s.W.CreateObject("TractorOnShow");
         zone.tractor = s.W.CreateObject("Tractor");
-        zone.tractor.SetActive(false);
+        zone.tractor.SetShown(false);
         zone.player = s.F.Player;
         var camObj = s.W.CreateObject("FollowCam");
         var vcam = camObj.AddComponent<VirtualCamera>();

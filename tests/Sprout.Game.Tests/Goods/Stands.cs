@@ -29,7 +29,7 @@ internal abstract class Stand
         shake.bubbleImage = BubbleImage;
         shake.bubbleColor = new Color(1, 0, 0, 1);
         FinishFX = level.W.CreateObject("FinishFX", Object.Transform);
-        FinishFX.SetActive(false);
+        FinishFX.SetShown(false);
     }
 
     public GoodsLevel L { get; }
@@ -94,7 +94,7 @@ internal abstract class Stand
         icon.Tag = tag;
         icon.AddComponent<Image>();
         var mark = L.W.CreateObject("Served", icon.Transform);
-        mark.SetActive(false);
+        mark.SetShown(false);
         Icons.Add(icon);
     }
 }

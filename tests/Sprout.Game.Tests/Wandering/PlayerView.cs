@@ -74,7 +74,7 @@ internal sealed class PlayerView
         Avatar = null;
         Coins = 0;
         var world = World;
-        Avatar = new GameAvatar().Avatar(world);
+        Avatar = new PlayerAvatar().Avatar(world);
         Driving = Avatar != null && Avatar.GetComponentInChildren<PlayerMovement>() == null;
 
         for (int i = world.Roots.Count - 1; i >= 0; i--) _walk.Push(world.Roots[i].Transform);

@@ -12,7 +12,7 @@ public sealed class GameRuntimeTests
         private int _frames;
 
         protected internal override void Start() => events.Add($"{SceneObject.World!.SceneName} start");
-        protected internal override void OnDestroy() => events.Add($"{SceneObject.World!.SceneName} destroyed");
+        protected internal override void BeingDestroyed() => events.Add($"{SceneObject.World!.SceneName} destroyed");
 
         protected internal override void Update()
         {
@@ -184,7 +184,7 @@ public sealed class GameRuntimeTests
         public int updates, fixedSteps;
         public float unscaled;
         protected internal override void Update() { updates++; unscaled += World.Time.UnscaledDeltaTime; }
-        protected internal override void FixedUpdate() => fixedSteps++;
+        protected internal override void PhysicsStep() => fixedSteps++;
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class StateDumpTests : IDisposable
         public float broken = float.NaN;
         private System.Collections.IEnumerator? _routine;
 
-        protected internal override void Awake()
+        protected internal override void Created()
         {
             var a = new Node { value = 1 };
             var b = new Node { value = 2, next = a };
@@ -40,7 +40,7 @@ public sealed class StateDumpTests : IDisposable
             self = this;
             world = World;
             services = World.Services;
-            onDone = Awake;
+            onDone = Created;
             _routine = Routine();
         }
 
@@ -152,7 +152,7 @@ public sealed class StateDumpTests : IDisposable
         Assert.Equal("GameServices", fields.GetProperty("services").GetString());
         Assert.Equal(75, fields.GetProperty("prices").GetProperty("tomato").GetInt32());
         Assert.Equal([2f, 4f], Numbers(fields.GetProperty("unlocked")));
-        Assert.Equal("Tangle.Awake", fields.GetProperty("onDone").GetString());
+        Assert.Equal("Tangle.Created", fields.GetProperty("onDone").GetString());
         Assert.Equal("NaN", fields.GetProperty("broken").GetString());
         Assert.Equal("routine", fields.GetProperty("_routine").GetString());
         var first = fields.GetProperty("first");
