@@ -40,6 +40,10 @@ public static class MeshCatalog
         ["fish"] = GoodsMeshes.Fish,
         ["jam"] = GoodsMeshes.Jam,
         ["boat"] = GoodsMeshes.Boat,
+        ["snowpine"] = CastleMeshes.SnowPine,
+        ["tower"] = CastleMeshes.Tower,
+        ["snowman"] = CastleMeshes.Snowman,
+        ["brazier"] = CastleMeshes.Brazier,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);
