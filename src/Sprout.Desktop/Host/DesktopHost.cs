@@ -16,6 +16,7 @@ namespace Sprout.Desktop.Host;
 /// settings page changes the player's choices through <see cref="PlayerChoices"/>), M turns sound and music off or on,
 /// F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot, render and processor benchmark modes.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The window's devices and renderers are made and released inside Run, which a host serves once.")]
 public sealed class DesktopHost
 {
     private const float FixedStep = 1f / 60f;

@@ -2,9 +2,6 @@ using Sprout.Platform;
 
 namespace Sprout.Desktop.Host;
 
-/// <summary>How fast the window may draw: at most <see cref="Fps"/> frames a second (0: no limit), and whether it waits for the display's refresh.</summary>
-public readonly record struct FrameCap(int Fps, bool VSync);
-
 /// <summary>
 /// The player's frame-rate choice, kept in the settings store under "frameRateCap": 0 (and a missing key) draws at
 /// the display's refresh rate, 30, 60, 120 or 200 at most that many frames a second, -1 with no cap of the

@@ -176,8 +176,6 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private static ElementFrame Frame(Rectangle r) => new(new Vector2(r.X, r.Y), Vector2.UnitX, Vector2.UnitY, r.Width, r.Height);
-
     private static ElementFrame Square(Vector2 centre, float size) =>
         new(centre - new Vector2(size, size) * 0.5f, Vector2.UnitX, Vector2.UnitY, size, size);
 

@@ -22,7 +22,7 @@ public sealed class Inventory2 : BedSensor
 
     protected override void ZoneEntered(Collider other) => Enter(other);
     protected override void InZone(Collider other) => Stay(other);
-    protected override void ZoneLeft(Collider other) => Exit(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     internal void Enter(Collider other)
     {
@@ -49,5 +49,5 @@ public sealed class Inventory2 : BedSensor
         FireTrigger("StopAnim");
     }
 
-    internal void Exit(Collider other) => FireTrigger("StopAnim");
+    internal void Exit() => FireTrigger("StopAnim");
 }

@@ -48,7 +48,7 @@ public abstract class PurchaseZone : Behaviour
     protected virtual void OnStandingStill() { }
 
     protected override void InZone(Collider other) => Stay(other);
-    protected override void ZoneLeft(Collider other) => Exit(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     internal void Stay(Collider other)
     {
@@ -59,7 +59,7 @@ public abstract class PurchaseZone : Behaviour
     }
 
     /// <summary>Any collider leaving closes the panel, also after the purchase.</summary>
-    internal void Exit(Collider other)
+    internal void Exit()
     {
         if (buyPannel != null && buyPannel.Transform.LocalScale.X > 0.99f) World.PlaySound(SoundNames.PanelClose);
         if (buyPannel != null && !IsShutAndStill(buyPannel)) ShutPanel(buyPannel);

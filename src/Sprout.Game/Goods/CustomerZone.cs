@@ -16,8 +16,6 @@ public abstract class CustomerZone : Behaviour
     public SceneObject? bubble;
     public SceneObject? poofFX;
     public SceneObject? finishFX;
-    /// <summary>How many wanted goods the player could not serve as they walked in.</summary>
-    private int numerator;
 
     /// <summary>On a physics step in which the player stands still in the zone.</summary>
     protected abstract void StandingStill(Collider player);
@@ -29,7 +27,7 @@ public abstract class CustomerZone : Behaviour
     internal void Enter(Collider other)
     {
         if (other.Tag != Tags.Player) return;
-        numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
+        Customers.RefusalCheck(objectsNeed, other, bubble);
     }
 
     internal void Stay(Collider other)

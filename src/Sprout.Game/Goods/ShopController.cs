@@ -22,14 +22,15 @@ public sealed class ShopController : CustomerZone
     private const float CoinRewardScale = 0.3f, GoodRewardScale = 1.5f;
 
     public bool isBag;
-    private int coinsPrice = 100;
+    /// <summary>What a bag customer charges. The design keeps it in the code, not the level; the bag bubble's "100" label says the same.</summary>
+    private readonly int coinsPrice = 100;
     public List<SceneObject> sprites = new();
     public SceneObject? objectSale;
     private bool isWorking;
     private bool isCharged;
     private int bubbleChanges;
 
-    protected override void ZoneLeft(Collider other) => Exit(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     /// <summary>A player standing still in the zone starts a run, unless one is under way.</summary>
     protected override void StandingStill(Collider player)
@@ -40,7 +41,7 @@ public sealed class ShopController : CustomerZone
     }
 
     /// <summary>Any collider leaving lets a new run start.</summary>
-    internal void Exit(Collider other) => isWorking = false;
+    internal void Exit() => isWorking = false;
 
     /// <summary>
     /// One run: takes the goods for the first wanted entry the player holds, from the lowest cell up, half a second

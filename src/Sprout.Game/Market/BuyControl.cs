@@ -20,7 +20,8 @@ public sealed class BuyControl : MarketZone
         _ => Crop3SeedsPrice,
     };
 
-    public int price;
+    /// <summary>The price of the purchase being handled, written before the coin test: the buttons' to set, not a level's.</summary>
+    public int price { get; private set; }
     public SceneObject? buyButton;
     public SceneObject? buyBackground;
     public bool isTutorial;

@@ -21,7 +21,7 @@ public abstract class MarketZone : Behaviour
 
     protected override void InZone(Collider other) => Stay(other);
 
-    protected override void ZoneLeft(Collider other) => Leave(other);
+    protected override void ZoneLeft(Collider other) => Leave();
 
     internal void Stay(Collider other)
     {
@@ -32,7 +32,7 @@ public abstract class MarketZone : Behaviour
         isOpen = true;
     }
 
-    internal void Leave(Collider other)
+    internal void Leave()
     {
         PanelTweens.Hide(World, Panel, Backdrop);
         isOpen = false;

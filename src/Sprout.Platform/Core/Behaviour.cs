@@ -37,9 +37,9 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence)
+    public static void StopSequence(Sequence? sequence)
     {
-        if (sequence != null) World.Sequences.Stop(sequence);
+        if (sequence != null) SequenceRunner.Stop(sequence);
     }
 
     public void StopAllSequences() => World.Sequences.StopAll(this);

@@ -56,7 +56,7 @@ public sealed class SetTarget
     }
 
     /// <summary>Makes the change in the running game.</summary>
-    public void Apply(GameRuntime runtime, TargetResolver targets)
+    public void Apply(GameRuntime runtime)
     {
         if (_field == null)
         {
@@ -66,7 +66,7 @@ public sealed class SetTarget
         var world = runtime.World ?? throw ScriptFailure.Failed("no scene is running");
         var instance = _path != null
             ? ObjectPath.RequireComponent(world, _path, _type!)
-            : targets.RequireActiveInstance(world, _type!);
+            : TargetResolver.RequireActiveInstance(world, _type!);
         _field.SetValue(instance, _value);
     }
 

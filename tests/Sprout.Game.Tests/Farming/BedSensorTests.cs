@@ -71,7 +71,7 @@ internal sealed class BedFarm
     public void HandOut()
     {
         F.Contacts.Release(HandStay);
-        Hand.Exit(Zone);
+        Hand.Exit();
     }
 
     /// <summary>Moves for a few physics steps inside the zone, then stands still again.</summary>

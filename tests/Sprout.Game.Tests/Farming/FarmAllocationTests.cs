@@ -55,7 +55,7 @@ public class FarmAllocationTests
             f.StandStill();
             tree.Stay(f.PlayerCollider);
             f.W.Frames(20);
-            tree.Exit(f.PlayerCollider);
+            tree.Exit();
             f.W.Frames(20);
         }
         Visit(); // the first visit makes what every visit uses

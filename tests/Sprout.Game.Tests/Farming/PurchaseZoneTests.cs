@@ -87,7 +87,7 @@ public class PurchaseZoneTests
         s.F.Move();
         s.W.Seconds(0.5f);
         Assert.Equal(1f, s.PanelScale, 3);
-        land.Exit(s.F.PlayerCollider);
+        land.Exit();
         s.W.Seconds(0.25f);
         Assert.Equal(0f, s.PanelScale, 3);
         s.F.StandStill();
@@ -135,7 +135,7 @@ public class PurchaseZoneTests
         land.Stay(s.F.PlayerCollider);
         land.BuyButton();
         s.Button.RemoveAllListeners();
-        land.Exit(s.F.PlayerCollider);
+        land.Exit();
         s.F.Contacts.Hold(() => land.Stay(s.F.PlayerCollider));
         s.W.Seconds(1f);
         Assert.Equal(0f, s.PanelScale, 3);

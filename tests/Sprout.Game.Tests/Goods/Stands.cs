@@ -133,7 +133,7 @@ internal sealed class ShopStand : Stand
 
     public override void Enter(Collider other) => Shop.Enter(other);
     public override void Stay(Collider other) => Shop.Stay(other);
-    public override void Exit(Collider other) => Shop.Exit(other);
+    public override void Exit(Collider other) => Shop.Exit();
 
     /// <summary>A reward coin template.</summary>
     public static SceneObject RewardCoin()

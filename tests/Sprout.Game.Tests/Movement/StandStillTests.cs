@@ -82,7 +82,7 @@ public class StandStillTests
     }
 
     /// <summary>The collider that meets the zones: the farmer's, or the driven tractor's (tagged "Player" as the farms tag it).</summary>
-    private static Collider Driver(World w, string driver)
+    private static BoxCollider Driver(World w, string driver)
     {
         if (driver == "farmer") return TestWorld.Player(w).GetComponent<BoxCollider>()!;
         var tractor = w.CreateObject("Tractor");

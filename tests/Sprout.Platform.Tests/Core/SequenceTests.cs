@@ -45,7 +45,7 @@ public class SequenceTests
         {
             case "deactivate": p.SceneObject.SetShown(false); break;
             case "destroy": w.Destroy(p.SceneObject); break;
-            default: p.StopSequence(s); break;
+            default: Behaviour.StopSequence(s); break;
         }
         if (how == "deactivate") p.SceneObject.SetShown(true);
         for (int i = 0; i < 20; i++) w.Step(0.02f);

@@ -66,7 +66,7 @@ public class TriggerContactTests
         Assert.Equal(reported ? 1 : 0, w.Physics.ContactCount);
     }
 
-    private static Collider Make(World w, string name, Kind kind, Vector3 at)
+    private static BoxCollider Make(World w, string name, Kind kind, Vector3 at)
     {
         bool trigger = kind is Kind.StaticTrigger or Kind.BodyTrigger or Kind.KinematicTrigger or Kind.ChildOfBody;
         var col = Box(w, name, at, Vector3.One, trigger);

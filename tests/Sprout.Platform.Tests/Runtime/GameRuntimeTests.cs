@@ -26,7 +26,7 @@ public sealed class GameRuntimeTests
     private readonly List<string> _events = new();
     private readonly GameServices _services = new() { RethrowHandlerErrors = true };
 
-    private CodeSceneSource Source(int count, Action<World, int>? build = null)
+    private static CodeSceneSource Source(int count, Action<World, int>? build = null)
     {
         var source = new CodeSceneSource();
         for (int i = 0; i < count; i++)

@@ -28,7 +28,10 @@ public sealed class StateDumpTests : IDisposable
         public HashSet<int> unlocked = new() { 2, 4 };
         public Action? onDone;
         public float broken = float.NaN;
+        // Held for the dump to write, as a running routine is held.
+#pragma warning disable IDE0052
         private System.Collections.IEnumerator? _routine;
+#pragma warning restore IDE0052
 
         protected internal override void Created()
         {
@@ -44,7 +47,7 @@ public sealed class StateDumpTests : IDisposable
             _routine = Routine();
         }
 
-        private System.Collections.IEnumerator Routine() { yield return null; }
+        private static System.Collections.IEnumerator Routine() { yield return null; }
     }
 
     private JsonElement DumpAndRead(string setup)
