@@ -16,7 +16,8 @@ public class FinishScreenContinueTests
     [InlineData(3, true, 4)]    // the second farm
     [InlineData(4, false, 5)]   // the market square
     [InlineData(5, false, 6)]   // the harbour
-    [InlineData(6, false, 2)]   // the winter fair, the last level: back to the first farm
+    [InlineData(6, true, 7)]    // the third farm
+    [InlineData(7, false, 2)]   // the winter fair, the last level: back to the first farm
     public void Continue_reports_the_completion_saves_the_coins_and_loads_the_next_level(int level, bool farm, int next)
     {
         var library = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder);
