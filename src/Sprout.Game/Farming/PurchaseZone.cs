@@ -26,6 +26,11 @@ public abstract class PurchaseZone : Behaviour
     public SceneObject? coinsText;
     public SceneObject? buyPannel;
     public Button? buttonBuy;
+    // What each opening of the panel hands it, made once: standing in the zone again allocates nothing.
+    private Tween? panelOpening, panelShutting;
+    private Action? buyListener;
+    private string? buyListenerName, priceText;
+    private int pricedAt;
 
     /// <summary>The panel's price label this zone writes its price into.</summary>
     protected abstract Text? PriceLabel { get; }
@@ -38,6 +43,16 @@ public abstract class PurchaseZone : Behaviour
 
     /// <summary>Called on every physics step in which the player stands still in the zone, after the panel test.</summary>
     protected virtual void OnStandingStill() { }
+
+    protected override void Start()
+    {
+        // The panel's two tweens, held ready: killed before they first move, run again at each opening and shutting.
+        if (buyPannel == null) return;
+        panelOpening = World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+        panelOpening.Kill();
+        panelShutting = World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        panelShutting.Kill();
+    }
 
     protected override void OnTriggerStay(Collider other) => Stay(other);
     protected override void OnTriggerExit(Collider other) => Exit(other);
@@ -54,7 +69,7 @@ public abstract class PurchaseZone : Behaviour
     internal void Exit(Collider other)
     {
         if (buyPannel != null && buyPannel.Transform.LocalScale.X > 0.99f) World.PlaySound(SoundNames.PanelClose);
-        if (buyPannel != null && !IsShutAndStill(buyPannel)) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        if (buyPannel != null && !IsShutAndStill(buyPannel)) TweenPanel(open: false);
         isShown = false;
     }
 
@@ -68,12 +83,28 @@ public abstract class PurchaseZone : Behaviour
         if (buttonBuy != null)
         {
             buttonBuy.RemoveAllListeners();
-            buttonBuy.AddListener(BuyButton, GetType().Name + ".BuyButton");
+            buyListener ??= BuyButton;
+            buttonBuy.AddListener(buyListener, buyListenerName ??= GetType().Name + ".BuyButton");
         }
-        PriceLabel?.SetText(price.ToString(CultureInfo.InvariantCulture) + "$");
+        if (priceText == null || pricedAt != price) (priceText, pricedAt) = (price.ToString(CultureInfo.InvariantCulture) + "$", price);
+        PriceLabel?.SetText(priceText);
         PriceBuyButton();
-        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+        TweenPanel(open: true);
         World.PlaySound(SoundNames.PanelOpen);
+    }
+
+    /// <summary>
+    /// Pops the panel open or shut with this zone's two tweens, made the first time and run again each time after, so
+    /// walking in and out of the zone allocates nothing. Several zones share the panel: whatever was moving it stops
+    /// first, so the zone that moves it last wins, as it did when each move made a tween of its own.
+    /// </summary>
+    private void TweenPanel(bool open)
+    {
+        if (buyPannel == null) return;
+        World.Tweens.Kill(buyPannel);
+        ref var tween = ref open ? ref panelOpening : ref panelShutting;
+        if (tween == null || tween.Target != buyPannel) tween = World.Tweens.Scale(buyPannel.Transform, open ? Vector3.One : Vector3.Zero, PanelSeconds);
+        else World.Tweens.Rerun(tween);
     }
 
     /// <summary>
@@ -98,7 +129,7 @@ public abstract class PurchaseZone : Behaviour
         var ui = World.Find<UIController>();
         if (ui == null || ui.coinsNumber < price) return;
         ui.AddCoin(-price);
-        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        TweenPanel(open: false);
         StartSequence(PaidAnim());
         isPaid = true;
         OnBought();
