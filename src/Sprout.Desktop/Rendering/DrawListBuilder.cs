@@ -15,10 +15,10 @@ namespace Sprout.Desktop.Rendering;
 /// few hundred vertices. The opaque surfaces come first; then the blob shadows in one batch and the transparent
 /// surfaces, farthest first. The <see cref="SceneRenderer"/> hands the list to Raylib.
 /// </summary>
-public sealed class DrawListBuilder
+public sealed class DrawListBuilder : IDisposable
 {
     /// <summary>Height of the ground blob shadows lie on.</summary>
-    public float ShadowGroundY = 0f;
+    public float ShadowGroundY;
     /// <summary>How far above the ground shadows float, so thin paths and rugs on the ground do not hide them.</summary>
     public const float ShadowLift = 0.04f;
 
@@ -726,4 +726,7 @@ public sealed class DrawListBuilder
     private const float ParticleReach = 0.5f;
     /// <summary>How the particles are shaded: mostly lit, a little of their own glow.</summary>
     public static readonly SurfaceLook ParticleLook = SurfaceLook.From(0f, 0.35f, 0f);
+
+    /// <summary>Lets go of the meshes it placed on the graphics card.</summary>
+    public void Dispose() => _meshes.Dispose();
 }

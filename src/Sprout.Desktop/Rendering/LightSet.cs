@@ -9,7 +9,7 @@ namespace Sprout.Desktop.Rendering;
 /// </summary>
 public readonly record struct LightSet(byte Mask)
 {
-    public static readonly LightSet None = default;
+    public static readonly LightSet None;
 
     public int Count => BitOperations.PopCount(Mask);
     public bool Has(int light) => (Mask & (1 << light)) != 0;

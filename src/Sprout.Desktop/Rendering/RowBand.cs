@@ -8,7 +8,7 @@ namespace Sprout.Desktop.Rendering;
 /// </summary>
 public readonly record struct RowBand(int Low, int High)
 {
-    public static readonly RowBand Whole = default;
+    public static readonly RowBand Whole;
 
     public bool IsWhole => High <= 0;
 

@@ -196,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _builder.Statics.Reset();
         FreeRetired();
-        _builder.Meshes.Dispose();
+        _builder.Dispose();
         foreach (var s in _streams) s.Dispose();
         _particleDrawer.Dispose();
         _shader.Dispose();

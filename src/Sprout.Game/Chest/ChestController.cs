@@ -70,7 +70,7 @@ public sealed class ChestController : Behaviour
         glowShrink!.Kill();
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
     /// <summary>One physics step with a collider inside the zone.</summary>
     internal void Stay(Collider other)
@@ -91,13 +91,13 @@ public sealed class ChestController : Behaviour
     {
         if (isOpening) return;
         isOpening = true;
-        radialBar?.SceneObject.SetActive(true);
+        radialBar?.SceneObject.SetShown(true);
         if (chestFX != null)
         {
             // The glow grows from nothing each time.
             World.Tweens.Kill(chestFX);
             chestFX.Transform.LocalScale = Vector3.Zero;
-            chestFX.SetActive(true);
+            chestFX.SetShown(true);
             RunGlow(ref glowGrowing, FxGrownScale);
             glowShrinking = false;
         }
@@ -106,10 +106,10 @@ public sealed class ChestController : Behaviour
 
     private void CancelFilling()
     {
-        radialBar?.SceneObject.SetActive(false);
+        radialBar?.SceneObject.SetShown(false);
         if (chestFX != null)
         {
-            chestFX.SetActive(false);
+            chestFX.SetShown(false);
             if (!glowShrinking)
             {
                 World.Tweens.Kill(chestFX);
@@ -137,7 +137,7 @@ public sealed class ChestController : Behaviour
             return;
         }
         StartSequence(OpenChest());
-        radialBar?.SceneObject.SetActive(false);
+        radialBar?.SceneObject.SetShown(false);
         isOpen = true;
     }
 
@@ -154,7 +154,7 @@ public sealed class ChestController : Behaviour
                 World.Log.Error($"ChestController on '{SceneObject.Path}': entry {i} of itemsList names no template; it is skipped.");
                 continue;
             }
-            var copy = World.Instantiate(template);
+            var copy = World.PlaceCopy(template);
             if (itemsParent != null && !itemsParent.IsDestroyed) copy.Transform.SetParent(itemsParent.Transform, keepWorld: true);
             copy.Transform.Position = spillAt;
             SwitchCollider(copy);
@@ -167,7 +167,7 @@ public sealed class ChestController : Behaviour
             copy.Transform.LocalScale = new Vector3(copy.Tag == Tags.Coin ? CoinScale : GoodsScale);
             generatedItemsList.Add(copy);
         }
-        chestFX?.SetActive(false);
+        chestFX?.SetShown(false);
         var show = Show;
         if (show != null) show.Enabled = !show.Enabled;
 
@@ -231,7 +231,7 @@ public sealed class ChestController : Behaviour
         body.Velocity = Vector3.Zero;
         World.Tweens.To(() => copy.Transform.Position, p => { if (IsLoose(copy)) copy.Transform.Position = p; }, home, SlideBackSeconds)
             .SetTarget(copy)
-            .OnComplete(() =>
+            .WhenDone(() =>
             {
                 if (!copy.IsDestroyed && !body.IsDestroyed && IsLoose(copy)) body.IsKinematic = false;
             });

@@ -26,11 +26,14 @@ public abstract class PurchaseZone : Behaviour
     public SceneObject? coinsText;
     public SceneObject? buyPannel;
     public Button? buttonBuy;
-    // What each opening of the panel hands it, made once: standing in the zone again allocates nothing.
-    private Tween? panelOpening, panelShutting;
+
+    // Made once, on the first visit, and used again at each: standing still in the zone and walking out allocate nothing.
     private Action? buyListener;
-    private string? buyListenerName, priceText;
-    private int pricedAt;
+    private string? buyListenerName;
+    private string? priceLabelText;
+    private int priceLabelFor;
+    private Tween? openTween;
+    private Tween? shutTween;
 
     /// <summary>The panel's price label this zone writes its price into.</summary>
     protected abstract Text? PriceLabel { get; }
@@ -46,16 +49,17 @@ public abstract class PurchaseZone : Behaviour
 
     protected override void Start()
     {
-        // The panel's two tweens, held ready: killed before they first move, run again at each opening and shutting.
+        // The two tweens held ready from the start (killed before they first move), so the first visit, too, only
+        // runs them again.
         if (buyPannel == null) return;
-        panelOpening = World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
-        panelOpening.Kill();
-        panelShutting = World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
-        panelShutting.Kill();
+        openTween = World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+        openTween.Kill();
+        shutTween = World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        shutTween.Kill();
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void InZone(Collider other) => Stay(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     internal void Stay(Collider other)
     {
@@ -66,12 +70,31 @@ public abstract class PurchaseZone : Behaviour
     }
 
     /// <summary>Any collider leaving closes the panel, also after the purchase.</summary>
-    internal void Exit(Collider other)
+    internal void Exit()
     {
         if (buyPannel != null && buyPannel.Transform.LocalScale.X > 0.99f) World.PlaySound(SoundNames.PanelClose);
-        if (buyPannel != null && !IsShutAndStill(buyPannel)) TweenPanel(open: false);
+        if (buyPannel != null && !IsShutAndStill(buyPannel)) ShutPanel(buyPannel);
         isShown = false;
     }
+
+    /// <summary>
+    /// Scales the panel open or shut. The zone's two tweens are made once; each run stops the other, as a tween made
+    /// anew would override it on every frame that both ran.
+    /// </summary>
+    private void OpenPanelTween(SceneObject panel)
+    {
+        shutTween?.Kill();
+        openTween = Rerun(openTween, panel, Vector3.One);
+    }
+
+    private void ShutPanel(SceneObject panel)
+    {
+        openTween?.Kill();
+        shutTween = Rerun(shutTween, panel, Vector3.Zero);
+    }
+
+    private Tween Rerun(Tween? held, SceneObject panel, Vector3 to) =>
+        held != null ? World.Tweens.Rerun(held) : World.Tweens.Scale(panel.Transform, to, PanelSeconds);
 
     /// <summary>A panel already shut, with nothing animating it: leaving the zone need not shut it again.</summary>
     private bool IsShutAndStill(SceneObject panel) =>
@@ -84,27 +107,18 @@ public abstract class PurchaseZone : Behaviour
         {
             buttonBuy.RemoveAllListeners();
             buyListener ??= BuyButton;
-            buttonBuy.AddListener(buyListener, buyListenerName ??= GetType().Name + ".BuyButton");
+            buyListenerName ??= GetType().Name + ".BuyButton";
+            buttonBuy.AddListener(buyListener, buyListenerName);
         }
-        if (priceText == null || pricedAt != price) (priceText, pricedAt) = (price.ToString(CultureInfo.InvariantCulture) + "$", price);
-        PriceLabel?.SetText(priceText);
+        if (priceLabelText == null || priceLabelFor != price)
+        {
+            priceLabelText = price.ToString(CultureInfo.InvariantCulture) + "$";
+            priceLabelFor = price;
+        }
+        PriceLabel?.SetText(priceLabelText);
         PriceBuyButton();
-        TweenPanel(open: true);
+        if (buyPannel != null) OpenPanelTween(buyPannel);
         World.PlaySound(SoundNames.PanelOpen);
-    }
-
-    /// <summary>
-    /// Pops the panel open or shut with this zone's two tweens, made the first time and run again each time after, so
-    /// walking in and out of the zone allocates nothing. Several zones share the panel: whatever was moving it stops
-    /// first, so the zone that moves it last wins, as it did when each move made a tween of its own.
-    /// </summary>
-    private void TweenPanel(bool open)
-    {
-        if (buyPannel == null) return;
-        World.Tweens.Kill(buyPannel);
-        ref var tween = ref open ? ref panelOpening : ref panelShutting;
-        if (tween == null || tween.Target != buyPannel) tween = World.Tweens.Scale(buyPannel.Transform, open ? Vector3.One : Vector3.Zero, PanelSeconds);
-        else World.Tweens.Rerun(tween);
     }
 
     /// <summary>
@@ -114,9 +128,7 @@ public abstract class PurchaseZone : Behaviour
     private void PriceBuyButton()
     {
         var button = buttonBuy ?? buyPannel?.GetComponentInChildren<Button>(includeInactive: true);
-        if (button == null) return;
-        var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
-        look.price = price;
+        if (button != null) BuyButtonLook.Follow(button, price);
     }
 
     /// <summary>
@@ -127,9 +139,8 @@ public abstract class PurchaseZone : Behaviour
     {
         if (isPaid) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price) return;
-        ui.AddCoin(-price);
-        TweenPanel(open: false);
+        if (ui == null || !ui.TrySpend(price)) return;
+        if (buyPannel != null) ShutPanel(buyPannel);
         StartSequence(PaidAnim());
         isPaid = true;
         OnBought();

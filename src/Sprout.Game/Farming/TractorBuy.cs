@@ -23,8 +23,8 @@ public sealed class TractorBuy : PurchaseZone
     {
         if (tractorOld != null) World.Destroy(tractorOld);
         if (cam != null && tractor != null) FollowWithCamera(cam, tractor.Transform);
-        tractor?.SetActive(true);
-        player?.SetActive(false);
+        tractor?.SetShown(true);
+        player?.SetShown(false);
         if (isBlue)
         {
             var inventory = World.Find<InventoryController>();
@@ -36,7 +36,11 @@ public sealed class TractorBuy : PurchaseZone
         }
     }
 
-    /// <summary>Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>, as its follow and look-at targets.</summary>
+    /// <summary>
+    /// Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>: it follows the tractor, and
+    /// aims at it only if it aimed at the farmer. The farms' follow camera looks ahead along its own rotation, so it
+    /// frames the tractor as it framed the farmer (low on the screen, the farm ahead) instead of tipping down onto it.
+    /// </summary>
     private static void FollowWithCamera(SceneObject holder, Transform target)
     {
         var vcam = holder.GetComponent<VirtualCamera>();
@@ -46,6 +50,6 @@ public sealed class TractorBuy : PurchaseZone
             return;
         }
         vcam.Follow = target;
-        vcam.LookAt = target;
+        if (vcam.LookAt != null) vcam.LookAt = target;
     }
 }

@@ -28,12 +28,14 @@ public sealed class TreeController : PurchaseZone
     public bool isGrow;
     public bool isPicking;
     private int col = ApplesPerCycle;
+    // The whole seconds of the countdown last written to the log: "TIMER n" is written when n changes, not every frame.
+    private int loggedSeconds = -1;
 
     protected override Text? PriceLabel => buyPannelPrice;
 
     protected override void OnPaidAnimEnd()
     {
-        tree?.SetActive(true);
+        tree?.SetShown(true);
         isTimerOn = true;
     }
 
@@ -41,16 +43,21 @@ public sealed class TreeController : PurchaseZone
     {
         if (isTimerOn)
         {
-            radialBar?.SceneObject.SetActive(true);
+            radialBar?.SceneObject.SetShown(true);
             timer -= World.Time.UnscaledDeltaTime;
-            World.Log.Write(LogTexts.TreeTimer, timer);
+            int seconds = (int)MathF.Ceiling(MathF.Max(timer, 0f));
+            if (seconds != loggedSeconds)
+            {
+                loggedSeconds = seconds;
+                World.Log.Write(LogTexts.TreeTimer, seconds);
+            }
             if (timer > 0f)
             {
                 if (radialBar != null) radialBar.FillAmount = 1f - timer / _timer;
             }
             else
             {
-                radialBar?.SceneObject.SetActive(false);
+                radialBar?.SceneObject.SetShown(false);
                 isTimerOn = false;
                 isGrow = true;
             }
@@ -58,8 +65,8 @@ public sealed class TreeController : PurchaseZone
 
         if (isGrow)
         {
-            apples?.SetActive(true);
-            zone?.SetActive(true);
+            apples?.SetShown(true);
+            zone?.SetShown(true);
             // From the first ripening on, the tree's zone is the picking zone and stays so.
             var trigger = GetComponent<BoxCollider>();
             if (trigger != null)
@@ -70,16 +77,17 @@ public sealed class TreeController : PurchaseZone
         }
         else
         {
-            zone?.SetActive(false);
+            zone?.SetShown(false);
         }
 
         if (col == 0)
         {
-            apples?.SetActive(false);
+            apples?.SetShown(false);
             isTimerOn = true;
             isGrow = false;
             col = ApplesPerCycle;
             timer = _timer;
+            loggedSeconds = -1;
         }
     }
 

@@ -55,9 +55,9 @@ internal sealed class ShopFarm
         var land = Zone<BedParrentController>(name, price);
         land.beds = W.CreateObject(name + "Beds");
         land.beds.Transform.Position = new Vector3(5, 0.7f, 5);
-        land.beds.SetActive(false);
+        land.beds.SetShown(false);
         land.sale = W.CreateObject(name + "Sale");
-        land.sale.SetActive(false);
+        land.sale.SetShown(false);
         return land;
     }
 
@@ -87,7 +87,7 @@ public class PurchaseZoneTests
         s.F.Move();
         s.W.Seconds(0.5f);
         Assert.Equal(1f, s.PanelScale, 3);
-        land.Exit(s.F.PlayerCollider);
+        land.Exit();
         s.W.Seconds(0.25f);
         Assert.Equal(0f, s.PanelScale, 3);
         s.F.StandStill();
@@ -135,7 +135,7 @@ public class PurchaseZoneTests
         land.Stay(s.F.PlayerCollider);
         land.BuyButton();
         s.Button.RemoveAllListeners();
-        land.Exit(s.F.PlayerCollider);
+        land.Exit();
         s.F.Contacts.Hold(() => land.Stay(s.F.PlayerCollider));
         s.W.Seconds(1f);
         Assert.Equal(0f, s.PanelScale, 3);
@@ -203,9 +203,10 @@ public class PurchaseZoneTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Buying_the_tractor_swaps_in_the_tractor_for_the_player_and_the_camera_follows_it(bool blue)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]   // the farms' follow camera, which looks ahead along its own rotation
+    public void Buying_the_tractor_swaps_in_the_tractor_for_the_player_and_the_camera_follows_it(bool blue, bool aimsAtPlayer)
     {
         var s = new ShopFarm(coins: 300);
         s.F.Inventory.inventory = new[] { 1, 3, 5 };
@@ -213,11 +214,12 @@ public class PurchaseZoneTests
         var zone = s.Zone<TractorBuy>("TractorZone", 250);
         zone.tractorOld = s.W.CreateObject("TractorOnShow");
         zone.tractor = s.W.CreateObject("Tractor");
-        zone.tractor.SetActive(false);
+        zone.tractor.SetShown(false);
         zone.player = s.F.Player;
         var camObj = s.W.CreateObject("FollowCam");
         var vcam = camObj.AddComponent<VirtualCamera>();
-        vcam.Follow = vcam.LookAt = s.F.Player.Transform;
+        vcam.Follow = s.F.Player.Transform;
+        vcam.LookAt = aimsAtPlayer ? s.F.Player.Transform : null;
         zone.cam = camObj;
         zone.isBlue = blue;
 
@@ -233,7 +235,8 @@ public class PurchaseZoneTests
         Assert.True(zone.tractor.ActiveSelf);
         Assert.False(s.F.Player.ActiveSelf);
         Assert.Same(zone.tractor.Transform, vcam.Follow);
-        Assert.Same(zone.tractor.Transform, vcam.LookAt);
+        // A camera that aimed at the farmer aims at the tractor; one that looked ahead keeps looking ahead.
+        Assert.Same(aimsAtPlayer ? zone.tractor.Transform : null, vcam.LookAt);
         if (blue)
         {
             Assert.Equal(new[] { 1, 3, 5, 0 }, s.F.Slots);

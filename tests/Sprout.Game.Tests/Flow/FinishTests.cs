@@ -30,7 +30,7 @@ public class FinishTests
 
             var helper = World.CreateObject("UIHelper").AddComponent<UIHelper>();
             FinishScreen = World.CreateObject("FinishScreen", helper.Transform, rectTransform: true);
-            FinishScreen.SetActive(false);
+            FinishScreen.SetShown(false);
             helper.finishScreen = FinishScreen;
 
             var zone = World.CreateObject("Finish");
@@ -38,7 +38,7 @@ public class FinishTests
             Zone = zone.AddComponent<FinishController>();
             Zone.price = price;
             Marker = World.CreateObject("Active", zone.Transform);
-            Marker.SetActive(false);
+            Marker.SetShown(false);
             Zone.active = Marker;
             Zone.priceText = World.CreateObject("Price", zone.Transform).AddComponent<WorldText>();
             Zone.missingText = World.CreateObject("Missing", zone.Transform).AddComponent<WorldText>();
@@ -279,12 +279,12 @@ public class FinishTests
         public FinishScreenLevel()
         {
             Screen = World.CreateObject("FinishScreen", rectTransform: true);
-            Screen.SetActive(false);
+            Screen.SetShown(false);
             var fx = Screen.AddComponent<FinishFX>();
             Background = World.CreateObject("Background", Screen.Transform, rectTransform: true).AddComponent<Image>();
             Background.Color = new Color(0f, 0f, 0f, 0f);
             Confetti = World.CreateObject("Confetti", Screen.Transform);
-            Confetti.SetActive(false);
+            Confetti.SetShown(false);
             LevelNum = Label("LevelNum");
             Complete = Label("Complete");
             Safe = Label("Safe");
@@ -306,7 +306,7 @@ public class FinishTests
             return t;
         }
 
-        public void Show() => Screen.SetActive(true);
+        public void Show() => Screen.SetShown(true);
 
         /// <summary>Runs frames until <paramref name="hundredths"/> of a second have passed since the screen was shown.</summary>
         public void At(int hundredths)
@@ -358,7 +358,14 @@ public class FinishTests
         Assert.Equal(-400f, l.Buttons.LocalPosition.Y);
         l.At(160);
         Assert.True(l.Buttons.LocalPosition.Y > -400f);
-        l.At(182);
+        // They come to rest without passing their place: once CONTINUE shows where it stays, it no longer moves
+        // under a quick tap.
+        for (int t = 161; t <= 182; t++)
+        {
+            float before = l.Buttons.LocalPosition.Y;
+            l.At(t);
+            Assert.InRange(l.Buttons.LocalPosition.Y, before, 0.0001f);
+        }
         Assert.Equal(0f, l.Buttons.LocalPosition.Y, 3);
 
         l.At(199);                                     // 2.0 s: the third line
@@ -374,7 +381,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void The_pops_peak_at_1_3_and_the_buttons_overshoot_their_place()
+    public void The_pops_peak_at_1_3_and_the_buttons_never_pass_their_place()
     {
         var l = new FinishScreenLevel();
         l.Show();
@@ -386,6 +393,7 @@ public class FinishTests
             highest = MathF.Max(highest, l.Buttons.LocalPosition.Y);
         }
         Assert.Equal(1.3f, peak, 2);
-        Assert.True(highest > 1f, $"out-back overshoots: highest {highest}");
+        // The buttons stop where they come to rest: an overshoot would move CONTINUE under a tap after it appeared.
+        Assert.Equal(0f, highest, 3);
     }
 }

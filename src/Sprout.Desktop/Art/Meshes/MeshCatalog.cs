@@ -40,6 +40,13 @@ public static class MeshCatalog
         ["fish"] = GoodsMeshes.Fish,
         ["jam"] = GoodsMeshes.Jam,
         ["boat"] = GoodsMeshes.Boat,
+        ["windmill"] = SceneryMeshes.Windmill,
+        ["sails"] = SceneryMeshes.Sails,
+        ["bridge"] = SceneryMeshes.Bridge,
+        ["silo"] = SceneryMeshes.Silo,
+        ["scarecrow"] = SceneryMeshes.Scarecrow,
+        ["waterwheel"] = MillMeshes.Waterwheel,
+        ["sack"] = MillMeshes.Sack,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);
