@@ -47,6 +47,10 @@ public static class MeshCatalog
         ["scarecrow"] = SceneryMeshes.Scarecrow,
         ["waterwheel"] = MillMeshes.Waterwheel,
         ["sack"] = MillMeshes.Sack,
+        ["snowpine"] = CastleMeshes.SnowPine,
+        ["tower"] = CastleMeshes.Tower,
+        ["snowman"] = CastleMeshes.Snowman,
+        ["brazier"] = CastleMeshes.Brazier,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);
