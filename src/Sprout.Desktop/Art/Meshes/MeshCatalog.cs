@@ -40,6 +40,8 @@ public static class MeshCatalog
         ["fish"] = GoodsMeshes.Fish,
         ["jam"] = GoodsMeshes.Jam,
         ["boat"] = GoodsMeshes.Boat,
+        ["lantern"] = EveningMeshes.Lantern,
+        ["cart"] = EveningMeshes.Cart,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);
