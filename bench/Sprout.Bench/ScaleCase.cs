@@ -48,6 +48,6 @@ internal static class ScaleCase
     private sealed class ZoneCounter : Behaviour
     {
         public int stays;
-        protected override void OnTriggerStay(Collider other) => stays++;
+        protected override void InZone(Collider other) => stays++;
     }
 }

@@ -31,10 +31,15 @@ public static class GameSetup
         new SceneNeed("the start scene", nameof(Flow.StartSceneController), "loads the first level"),
         new SceneNeed("the level", nameof(Flow.UIController), "keeps the coins and saves the level reached"));
 
+    /// <summary>
+    /// The classes and operations a play script may name. Its <c>goto</c> steers the platform's player avatar, the
+    /// first active object tagged "Player": the farmer, or the tractor once it is driven (the farm levels tag it
+    /// "Player" so the zones serve it). The tractor reads its stick in world axes where the avatar steers relative to
+    /// the camera; they agree while the follow camera looks along +Z, and a goto steers afresh every frame.
+    /// </summary>
     public static ScriptBindings CreateBindings(TypeRegistry registry) => new()
     {
         TypeByName = name => registry.TryGetType(name, out var t) ? t : null,
         Operations = name => registry.TryGetOperation(name, out var op) ? op : null,
-        Avatar = new GameAvatar(),
     };
 }

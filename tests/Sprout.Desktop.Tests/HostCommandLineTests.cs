@@ -1,18 +1,14 @@
 using Sprout.Desktop.Host;
 using Sprout.Platform;
+using Sprout.TestSupport;
 
 namespace Sprout.Desktop.Tests;
 
 public sealed class HostCommandLineTests
 {
-    private static HostOptions Parse(string line)
-    {
-        Assert.True(HostCommandLine.TryParse(Split(line), out var options, out var error), error);
-        Assert.Null(error);
-        return options;
-    }
+    private static HostOptions Parse(string line) => CommandLines.Parse<HostOptions>(HostCommandLine.TryParse, line);
 
-    private static string[] Split(string line) => line.Length == 0 ? [] : line.Split(' ');
+    private static string[] Split(string line) => CommandLines.Split(line);
 
     [Fact]
     public void Defaults_without_arguments()
@@ -27,10 +23,10 @@ public sealed class HostCommandLineTests
     public void Every_option_is_read_the_windows_here_the_games_inside()
     {
         var o = Parse("--headless --script play/one.txt --level 5 --settings /tmp/s.json --window 540x960 " +
-                      "--safe-area 0,40.5,540,880 --fps 30 --verbose --screenshot shot.png --frames 120 --bench-render --levels ../levels --help");
+                      "--safe-area 0,40.5,540,880 --fps 30 --verbose --screenshot shot.png --frames 120 --bench-render --bench-cpu --levels ../levels --help");
         Assert.Equal(new HostOptions
         {
-            Headless = true, WindowWidth = 540, WindowHeight = 960, Screenshot = "shot.png", Frames = 120, BenchRender = true, Help = true,
+            Headless = true, WindowWidth = 540, WindowHeight = 960, Screenshot = "shot.png", Frames = 120, BenchRender = true, BenchCpu = true, Help = true,
             Game = new GameOptions
             {
                 Script = "play/one.txt", Level = 5, Settings = "/tmp/s.json", ScreenWidth = 540, ScreenHeight = 960,
@@ -105,6 +101,9 @@ public sealed class HostCommandLineTests
     [InlineData("--bench-render", HostMode.BenchRender, null)]
     [InlineData("--headless --screenshot x.png", null, "cannot be combined")]
     [InlineData("--bench-render --headless", null, "cannot be combined")]
+    [InlineData("--bench-cpu", HostMode.BenchCpu, null)]
+    [InlineData("--bench-cpu --bench-render", null, "cannot be combined")]
+    [InlineData("--bench-cpu --script a.play", null, "--script runs with")]
     [InlineData("--script a.play", null, "--script runs with --headless or with --screenshot")]
     [InlineData("--bench-render --script a.play", null, "--script runs with")]
     public void The_options_choose_one_mode(string line, HostMode? mode, string? error)

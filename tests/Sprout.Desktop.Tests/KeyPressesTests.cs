@@ -3,6 +3,7 @@ using Sprout.Desktop.Devices;
 
 namespace Sprout.Desktop.Tests;
 
+[Collection(nameof(KeyPresses))] // the queue of presses is one for the process
 public class KeyPressesTests
 {
     [Fact]

@@ -7,12 +7,17 @@ namespace Sprout.Desktop.Tests;
 /// The remembered window, in the host run for real on the 1280x1024 virtual screen: the placement a run opens with
 /// is the one it writes back when it closes, so a placement that was not applied would come back changed.
 /// </summary>
-public sealed class RememberedWindowTests : IDisposable
+public sealed class RememberedWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private readonly ITestOutputHelper _out;
+    private readonly VirtualScreen _screen;
     private readonly TempFolder _temp = new();
 
-    public RememberedWindowTests(ITestOutputHelper output) => _out = output;
+    public RememberedWindowTests(VirtualScreen screen, ITestOutputHelper output)
+    {
+        _screen = screen;
+        _out = output;
+    }
 
     public void Dispose() => _temp.Dispose();
 
@@ -29,7 +34,7 @@ public sealed class RememberedWindowTests : IDisposable
     {
         string settings = _temp.File("settings.json");
         File.WriteAllText(settings, settingsJson);
-        var r = HostProcess.Run(["--level", "2", "--settings", settings, "--frames", "3", .. extra], withScreen: true);
+        var r = HostProcess.Run(["--level", "2", "--settings", settings, "--frames", "3", .. extra], _screen);
         _out.WriteLine(r.Errors);
         Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
         var saved = Read(settings);
@@ -59,7 +64,7 @@ public sealed class RememberedWindowTests : IDisposable
         string settings = _temp.File("settings.json");
         File.WriteAllText(settings, saved);
         string shot = _temp.File("shot.png");
-        var r = HostProcess.Run(["--level", "2", "--settings", settings, "--screenshot", shot, "--frames", "2", "--verbose"], withScreen: true);
+        var r = HostProcess.Run(["--level", "2", "--settings", settings, "--screenshot", shot, "--frames", "2", "--verbose"], _screen);
         _out.WriteLine(r.Errors);
         Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
 

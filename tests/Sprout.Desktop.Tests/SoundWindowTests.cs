@@ -4,12 +4,17 @@ using Xunit.Abstractions;
 namespace Sprout.Desktop.Tests;
 
 /// <summary>The window with and without an audio device: it plays either way, and says so when it is silent.</summary>
-public sealed class SoundWindowTests : IDisposable
+public sealed class SoundWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private readonly ITestOutputHelper _out;
+    private readonly VirtualScreen _screen;
     private readonly TempFolder _temp = new();
 
-    public SoundWindowTests(ITestOutputHelper output) => _out = output;
+    public SoundWindowTests(VirtualScreen screen, ITestOutputHelper output)
+    {
+        _screen = screen;
+        _out = output;
+    }
 
     public void Dispose() => _temp.Dispose();
 
@@ -17,7 +22,7 @@ public sealed class SoundWindowTests : IDisposable
     public void Without_an_audio_device_the_window_plays_and_the_log_says_once_why_it_is_silent()
     {
         var shot = _temp.File("shot.png");
-        var r = HostProcess.Run(new[] { "--screenshot", shot, "--frames", "40", "--verbose" }, withScreen: true);
+        var r = HostProcess.Run(new[] { "--screenshot", shot, "--frames", "40", "--verbose" }, _screen);
         _out.WriteLine(r.Errors);
         Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
         Assert.True(File.Exists(shot));

@@ -1,57 +1,31 @@
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Sprout.Desktop.Tests;
 
 /// <summary>The host run for real, in a window on a (virtual) screen, checked through its screenshots.</summary>
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private readonly ITestOutputHelper _out;
+    private readonly VirtualScreen _screen;
     // Scripts and screenshots of one test, removed with it.
     private readonly TempFolder _temp = new();
 
-    public WindowTests(ITestOutputHelper output) => _out = output;
+    public WindowTests(VirtualScreen screen, ITestOutputHelper output)
+    {
+        _screen = screen;
+        _out = output;
+    }
 
     public void Dispose() => _temp.Dispose();
 
-    private PngImage Screenshot(string name, params string[] extra)
-    {
-        var file = _temp.File(name);
-        var args = new List<string> { "--screenshot", file };
-        args.AddRange(extra);
-        var r = HostProcess.Run(args, withScreen: true);
-        _out.WriteLine(r.Output);
-        _out.WriteLine(r.Errors);
-        Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
-        Assert.True(File.Exists(file), "no screenshot was written");
-        return PngImage.Read(file);
-    }
+    private PngImage Screenshot(string name, params string[] extra) =>
+        HostProcess.Screenshot(_screen, _temp.File(name), extra, output: _out.WriteLine);
 
-    [WindowFact]
-    public void The_faces_left_out_of_the_scenery_change_no_pixel_after_a_walk()
+    private string ScriptFile(string text)
     {
-        foreach (int level in new[] { 2, 4 }) SamePictureWithAllFaces(level);
-    }
-
-    private void SamePictureWithAllFaces(int level)
-    {
-        // Up the level, then across it: the follow camera goes where the player takes it.
-        var script = ScriptFile("stick 0 1 1.2\nstick 1 0 0.8\nstick -0.7 -0.7 0.6\n");
-        PngImage Shot(string name, bool allFaces)
-        {
-            var file = _temp.File(name);
-            var r = HostProcess.Run(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--script", script, "--screenshot", file, "--frames", "2" },
-                withScreen: true, psi => { if (allFaces) psi.Environment[Rendering.SceneRenderer.AllFacesVariable] = "1"; });
-            Assert.True(r.ExitCode == 0, $"the host exited with {r.ExitCode}: {r.Errors}");
-            return PngImage.Read(file);
-        }
-        var kept = Shot($"kept{level}.png", allFaces: false);
-        var all = Shot($"all{level}.png", allFaces: true);
-        int differ = 0;
-        for (int y = 0; y < kept.Height; y++)
-            for (int x = 0; x < kept.Width; x++)
-                if (kept.Rgb(x, y) != all.Rgb(x, y)) differ++;
-        Assert.True(differ == 0, $"level {level}: {differ} pixels differ with every face kept");
+        var file = _temp.File(Guid.NewGuid().ToString("N") + ".play");
+        File.WriteAllText(file, text);
+        return file;
     }
 
     [WindowFact]
@@ -72,13 +46,6 @@ public sealed class WindowTests : IDisposable
         _out.WriteLine($"{counts.Count} distinct colours; the commonest covers {most * 100 / total}%");
         Assert.True(counts.Count > 300, $"only {counts.Count} distinct colours: a blank or flat picture");
         Assert.True(most < total * 0.6, "one colour covers most of the picture");
-    }
-
-    private string ScriptFile(string text)
-    {
-        var file = _temp.File(Guid.NewGuid().ToString("N") + ".play");
-        File.WriteAllText(file, text);
-        return file;
     }
 
     /// <summary>Pixels of the label's cream text inside the coin badge at the top left (540x960 window).</summary>
@@ -114,8 +81,12 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_first_level_shows_the_coin_label_and_the_farmer_walks_under_the_joystick()
     {
-        var standing = Screenshot("standing.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 180\n"));
-        var walking = Screenshot("walking.png", "--frames", "1", "--script", ScriptFile("level 2\nwait 1\nstick 1 0 1.5\n"));
+        var standingScript = ScriptFile("level 2\nwait 1\nexpect UIController.coinsNumber == 180\n");
+        var walkingScript = ScriptFile("level 2\nwait 1\nstick 1 0 1.5\n");
+        // The two games share the screen and play at once.
+        var standingRun = Task.Run(() => Screenshot("standing.png", "--frames", "1", "--script", standingScript));
+        var walking = Screenshot("walking.png", "--frames", "1", "--script", walkingScript);
+        var standing = standingRun.GetAwaiter().GetResult();
 
         int label = CoinLabelPixels(standing);
         _out.WriteLine($"coin label pixels: {label}");
@@ -134,9 +105,10 @@ public sealed class WindowTests : IDisposable
     public void The_same_run_gives_the_same_pixels()
     {
         var script = ScriptFile("level 2\nwait 0.5\nstick 0 1 0.5\n");
-        var one = Screenshot("one.png", "--frames", "2", "--script", script);
+        // Two games at once on one screen: neither's picture depends on the other's window.
+        var first = Task.Run(() => Screenshot("one.png", "--frames", "2", "--script", script));
         var two = Screenshot("two.png", "--frames", "2", "--script", script);
-        Assert.Equal(one.Pixels, two.Pixels);
+        Assert.Equal(first.GetAwaiter().GetResult().Pixels, two.Pixels);
     }
 
     [WindowFact]
@@ -146,43 +118,10 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((360, 640), (png.Width, png.Height));
     }
 
-    [WindowFact]
-    public void The_render_benchmark_prints_one_line_of_figures_per_level()
-    {
-        var r = HostProcess.Run(new[] { "--bench-render", "--frames", "60" }, withScreen: true);
-        _out.WriteLine(r.Output);
-        Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.DoesNotContain("did not compile", r.Errors);
-        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => l.StartsWith("render ", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(lines);
-        foreach (var line in lines)
-        {
-            var m = System.Text.RegularExpressions.Regex.Match(line,
-                @"^render (\d+(?:x8)?) fps=(\d+) p99_ms=([\d.]+) draws=(\d+) vertices=(\d+) bare_fps=(\d+) ratio=([\d.]+) floor_fps=(\d+) floor_ratio=([\d.]+) judder=([\d.]+)$");
-            Assert.True(m.Success, $"unexpected figures line: {line}");
-            Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[4].Value) > 0 && long.Parse(m.Groups[5].Value) > 0);
-            Assert.True(int.Parse(m.Groups[6].Value) > 0, $"the bare replay drew nothing: {line}");
-            Assert.True(int.Parse(m.Groups[8].Value) > 0, $"the floor drew nothing: {line}");
-            Assert.True(double.Parse(m.Groups[10].Value, CultureInfo.InvariantCulture) <= 0.1, $"the walk judders: {line}");
-        }
-        Assert.Contains(lines, l => l.StartsWith("render 2x8 ", StringComparison.Ordinal));
-
-        // The followed farmer stays put on the screen, and a camera that keeps exactly to him glides too.
-        var walk = System.Text.RegularExpressions.Regex.Match(r.Output,
-            @"^judder level=2 frames=\d+ ground_px=([\d.]+) farmer_px=([\d.]+) farmer_judder=([\d.]+) rigid_judder=([\d.]+)\s*$",
-            System.Text.RegularExpressions.RegexOptions.Multiline);
-        Assert.True(walk.Success, "no line of the farmer's walk");
-        double Figure(int group) => double.Parse(walk.Groups[group].Value, CultureInfo.InvariantCulture);
-        Assert.True(Figure(1) > 0.3, $"the walk did not move the picture: {walk.Value}");
-        Assert.True(Figure(2) < 0.05 && Figure(3) <= 0.1, $"the farmer jerks on the screen: {walk.Value}");
-        Assert.True(Figure(4) <= 0.1, $"the walk judders under a rigid camera: {walk.Value}");
-    }
-
     [LinuxFact]
     public void Without_a_display_the_host_says_how_to_run_and_exits_with_code_3()
     {
-        var r = HostProcess.Run(new[] { "--frames", "1" }, withScreen: false, psi =>
+        var r = HostProcess.Run(new[] { "--frames", "1" }, screen: null, psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -195,7 +134,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void A_bad_command_line_exits_with_code_2_and_the_usage()
     {
-        var r = HostProcess.Run(new[] { "--window", "huge" }, withScreen: false);
+        var r = HostProcess.Run(new[] { "--window", "huge" }, screen: null);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--window needs WxH", r.Errors);
         Assert.Contains("usage:", r.Errors, StringComparison.OrdinalIgnoreCase);

@@ -56,7 +56,7 @@ public class InterfaceWalkTests
         var canvas = _scene.Canvas("Canvas");
         var hidden = _scene.Image(canvas, "Hidden", Vector2.Zero, new Vector2(10, 10)).SceneObject;
         _scene.Image(hidden, "UnderHidden", Vector2.Zero, new Vector2(10, 10));
-        hidden.SetActive(false);
+        hidden.SetShown(false);
         _scene.Image(canvas, "Off", Vector2.Zero, new Vector2(10, 10)).Enabled = false;
         _scene.Image(canvas, "Shown", Vector2.Zero, new Vector2(10, 10));
         var other = _scene.Canvas("Other");
@@ -145,7 +145,7 @@ public class InterfaceWalkTests
         button.Interactable = interactable;
         var cover = _scene.Image(canvas, "Cover", Vector2.Zero, new Vector2(300, 300));
         cover.RaycastTarget = coverCatchesPresses;
-        cover.SceneObject.SetActive(covered);
+        cover.SceneObject.SetShown(covered);
         Order(Middle);
 
         bool expected = interactable && !(covered && coverCatchesPresses);

@@ -80,6 +80,40 @@ public class TextOnePassTests
         Assert.Equal(0.5f, u.OutlineEdge);
         Assert.Equal(0f, u.Outline.W);
         Assert.Equal(0f, u.Shadow.W);
+        Assert.True(u.IsPlain);
+    }
+
+    /// <summary>The effect of each kind of text the plain-program check covers.</summary>
+    private static TextEffect EffectOf(string text) => text switch
+    {
+        "dark text on a light panel" => TextEffect.For(new Sprout.Platform.Color(0.2f, 0.15f, 0.1f, 1f), 1f, 30f),
+        "light text over the game" => TextEffect.For(Sprout.Platform.Color.White, 1f, 30f),
+        "light text faded out" => TextEffect.For(Sprout.Platform.Color.White, 0f, 30f),
+        "an outlined world label" => TextEffect.Outlined(new Sprout.Platform.Color(0f, 0f, 0f, 0.6f), 1f, 30f),
+        "an outline alone" => new TextEffect(new Color(40, 30, 20, 120), 2f, default, Vector2.Zero),
+        "a shadow alone" => new TextEffect(default, 0f, new Color(40, 30, 20, 120), new Vector2(0f, 2f)),
+        _ => throw new ArgumentException(text),
+    };
+
+    /// <summary>Which texts the plain program (the fill alone) draws: those whose effect sets neither outline nor shadow.</summary>
+    [Theory]
+    [InlineData("dark text on a light panel", true)]
+    [InlineData("light text over the game", false)]
+    [InlineData("light text faded out", true)]
+    [InlineData("an outlined world label", false)]
+    [InlineData("an outline alone", false)]
+    [InlineData("a shadow alone", false)]
+    public void Only_a_text_with_an_outline_or_a_shadow_takes_the_full_text_program(string text, bool plain)
+    {
+        var u = TextUniforms.For(EffectOf(text), new ElementFrame(Vector2.Zero, Vector2.UnitX, Vector2.UnitY, 100f, 100f), 0.5f, 1024f, 512f);
+        Assert.True(plain == u.IsPlain, $"{text}: {(plain ? "the full" : "the plain")} program was chosen");
+    }
+
+    [Fact]
+    public void The_plain_build_of_the_text_shader_defines_its_switch_right_after_the_version()
+    {
+        var source = TextProgram.PlainFill("#version 330\nin vec2 uv;\n");
+        Assert.Equal("#version 330\n#define PLAIN_FILL\nin vec2 uv;\n", source);
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class WorldPassTests
         Label("Behind", new Vector3(0, 0, -3));
         Label("Far", new Vector3(1, 0, 12));
         Label("Empty", new Vector3(0, 0, 5), "");
-        Label("Off", new Vector3(0, 0, 6)).SceneObject.SetActive(false);
+        Label("Off", new Vector3(0, 0, 6)).SceneObject.SetShown(false);
         Assert.Equal(new[] { "Far", "Near" }, Names());
     }
 

@@ -7,12 +7,19 @@ namespace Sprout.Desktop.Audio;
 /// The sound service of the window: what the platform's service keeps and records, played through the audio
 /// device. Sounds are made after the first frame (<see cref="SoundBaker"/>) and kept; a cue asked for before it is
 /// made is not heard. Each frame the looped voices and the music follow the service's state: their volumes, the
-/// mute switches and the pause.
+/// player's volume sliders, the mute switches and the pause.
 /// </summary>
 internal sealed class RaylibSound : SoundService, IDisposable
 {
     /// <summary>The music sits well under the cues.</summary>
-    public const float MusicVolume = 0.32f;
+    public const float MusicLevel = 0.32f;
+
+    /// <summary>
+    /// The volume a channel is played at on the device: nothing while it is muted or the game is paused, else the
+    /// sound's own <paramref name="level"/> scaled by the player's slider (<see cref="SoundSettings.Gain"/>).
+    /// </summary>
+    public static float Heard(bool on, bool paused, int volume, float level) =>
+        on && !paused ? level * SoundSettings.Gain(volume) : 0f;
 
     private readonly Dictionary<string, CueVoices> _cues = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoopingStream> _loops = new(StringComparer.Ordinal);
@@ -53,7 +60,7 @@ internal sealed class RaylibSound : SoundService, IDisposable
 
     protected override void PlayCue(string cue, float pitch)
     {
-        if (DeviceOpen && _cues.TryGetValue(cue, out var voices)) voices.Play(1f, pitch);
+        if (DeviceOpen && _cues.TryGetValue(cue, out var voices)) voices.Play(SoundSettings.Gain(SoundVolume), pitch);
     }
 
     /// <summary>Once a frame, after it is drawn: makes a little more of the sounds, then feeds the loops and the music.</summary>
@@ -76,7 +83,7 @@ internal sealed class RaylibSound : SoundService, IDisposable
             float volume = 0f, pitch = 1f;
             for (int i = 0; i < voices.Length; i++)
                 if (voices[i].Cue == name && voices[i].Volume > volume) { volume = voices[i].Volume; pitch = voices[i].Pitch; }
-            stream.Set(SoundOn && !Paused ? volume : 0f, pitch);
+            stream.Set(Heard(SoundOn, Paused, SoundVolume, volume), pitch);
         }
     }
 
@@ -90,7 +97,7 @@ internal sealed class RaylibSound : SoundService, IDisposable
             if (Music == null || _music.ContainsKey(Music)) _playingTrack = Music;
         }
         if (_playingTrack != null && _music.TryGetValue(_playingTrack, out var stream))
-            stream.Set(MusicOn && !Paused ? MusicVolume : 0f, 1f);
+            stream.Set(Heard(MusicOn, Paused, MusicVolume, MusicLevel), 1f);
     }
 
     public void Dispose()

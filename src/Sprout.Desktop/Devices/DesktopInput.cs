@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sprout.Desktop.Interface;
 using Sprout.Platform;
 
 namespace Sprout.Desktop.Devices;
@@ -7,7 +8,8 @@ namespace Sprout.Desktop.Devices;
 /// <summary>
 /// Reads the mouse (or the first touch), the keyboard and the first gamepad each frame and feeds them to the
 /// game's input: the pointer in pixels from the bottom-left, WASD and the arrows as the keyboard direction,
-/// the left stick through its dead zone. No other key moves the farmer: Space and C, say, do nothing in play.
+/// the left stick through its dead zone, and the keys and pad buttons that move the focus between buttons
+/// (<see cref="NavigationKeys"/>). No other key moves the farmer: Space and C, say, do nothing in play.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
@@ -45,6 +47,19 @@ public sealed class DesktopInput : IDisposable
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero;
         input.GamepadAxis = StickMapping.Apply(raw);
+        NavigationKeys.Feed(input);
+    }
+
+    /// <summary>This frame's input of the pause menu: its mouse (fed by <see cref="Neutral"/>), keys and gamepad buttons.</summary>
+    internal PauseMenuInput MenuInput()
+    {
+        var menu = NavigationKeys.ForMenu();
+        menu.Mouse = Raylib.GetMousePosition();
+        menu.MouseHeld = _menu.PointerHeld;
+        menu.MousePressed = _menu.PointerPressed;
+        menu.MouseReleased = _menu.PointerReleased;
+        menu.Time = Raylib.GetTime();
+        return menu;
     }
 
     /// <summary>Feeds a still, released input (while the game is paused).</summary>

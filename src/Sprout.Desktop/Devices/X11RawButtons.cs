@@ -21,7 +21,7 @@ public sealed unsafe class X11RawButtons : IDisposable
     private IntPtr _display;
     private readonly int _opcode;
     // One X event: a union of 24 longs.
-    private readonly long* _event = (long*)NativeMemory.AllocZeroed(24 * sizeof(long));
+    private long* _event = (long*)NativeMemory.AllocZeroed(24 * sizeof(long));
 
     private X11RawButtons(IntPtr display, int opcode)
     {
@@ -41,7 +41,7 @@ public sealed unsafe class X11RawButtons : IDisposable
             if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) ||
                 XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* mask = stackalloc byte[4];
@@ -49,8 +49,8 @@ public sealed unsafe class X11RawButtons : IDisposable
             mask[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             mask[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
             var em = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
+            _ = XFlush(display);
             return new X11RawButtons(display, opcode);
         }
         catch (DllNotFoundException) { return null; }
@@ -67,7 +67,7 @@ public sealed unsafe class X11RawButtons : IDisposable
         if (_display == IntPtr.Zero) return 0;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             if ((int)_event[0] != GenericEvent) continue;
             var cookie = (EventCookie*)_event;
             if (cookie->Extension != _opcode) continue;
@@ -85,9 +85,11 @@ public sealed unsafe class X11RawButtons : IDisposable
 
     public void Dispose()
     {
-        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        // A second Dispose must not free the event buffer again.
+        if (_display != IntPtr.Zero) _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
-        NativeMemory.Free(_event);
+        if (_event != null) NativeMemory.Free(_event);
+        _event = null;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -11,10 +11,12 @@ namespace Sprout.Desktop.Host;
 
 /// <summary>
 /// The game's window and frame loop: opens the window, boots the runtime, and each frame feeds the screen and
-/// input, runs the frame, animates the characters and draws the scene, then the interface over it. Esc pauses
-/// with the pause menu, M turns sound and music off or on, F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot
-/// and render benchmark modes.
+/// input, paces the frame (<see cref="FramePacing"/>), runs it, animates the characters and draws the scene, then the
+/// interface over it and the ring round the focused button. Esc or the pad's Start pauses with the pause menu (its
+/// settings page changes the player's choices through <see cref="PlayerChoices"/>), M turns sound and music off or on,
+/// F11 or Alt+Enter toggles full screen, F12 saves a screenshot. Also the screenshot, render and processor benchmark modes.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The window's devices and renderers are made and released inside Run, which a host serves once.")]
 public sealed class DesktopHost
 {
     private const float FixedStep = 1f / 60f;
@@ -36,6 +38,7 @@ public sealed class DesktopHost
     private bool _quit;
     private string? _pendingScreenshot;
     private readonly ScreenshotGate _screenshots = new();
+    private readonly PlayerChoices _choices;
     private GameWindow _window = null!;
 
     private readonly LevelKeeper? _keeper;
@@ -53,6 +56,7 @@ public sealed class DesktopHost
         _width = options.WindowWidth ?? 540;
         _height = options.WindowHeight ?? 960;
         _frames = options.Frames is > 0 ? options.Frames.Value : HostModes.DefaultFrames(mode);
+        _choices = new PlayerChoices(services, ToggleFullScreen, () => FullScreen);
     }
 
     /// <summary>Runs the chosen mode and returns the process exit code.</summary>
@@ -96,6 +100,7 @@ public sealed class DesktopHost
             {
                 HostMode.Screenshot => RunScreenshot(level),
                 HostMode.BenchRender => RunBench(),
+                HostMode.BenchCpu => RunCpuBench(),
                 _ => RunWindow(boot!),
             };
         }
@@ -137,11 +142,11 @@ public sealed class DesktopHost
     /// </summary>
     private void PlaceWindow()
     {
-        _window = new GameWindow(_services.Settings);
+        _window = new GameWindow(_services.Store);
         GameWindow.ShowIcon(Path.Combine(AppContext.BaseDirectory, "assets", "icon"), _services.Log);
         if (_mode != HostMode.Window) return;
         var displays = GameWindow.Displays();
-        _window.Place(WindowPlacement.Decide(_services.Settings, displays, _options.WindowWidth, _options.WindowHeight), positioned: displays.Count > 0);
+        _window.Place(WindowPlacement.Decide(_services.Store, displays, _options.WindowWidth, _options.WindowHeight), positioned: displays.Count > 0);
     }
 
     /// <summary>Remembers the window's placement as the game closes, unless this run's size came from --window.</summary>
@@ -170,8 +175,7 @@ public sealed class DesktopHost
         {
             KeyPresses.Poll();
             HandleHostKeys();
-            _pacing.Apply(_services.Display);
-            Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
+            PacedFrame();
         }
         RememberWindow();
         _keeper?.Save();
@@ -181,7 +185,7 @@ public sealed class DesktopHost
     private int RunScreenshot(int level)
     {
         _pacing.Uncapped = true;
-        _pacing.Apply(_services.Display);
+        _pacing.Apply(_services.Display, _services.Settings);
         _runtime.Boot(level);
         if (_options.Game.Script != null)
         {
@@ -206,12 +210,26 @@ public sealed class DesktopHost
     private int RunBench()
     {
         _pacing.Uncapped = true;
-        _pacing.Apply(_services.Display);
+        _pacing.Apply(_services.Display, _services.Settings);
         var bench = new RenderBenchmark(_runtime, _renderer, _interface, _clips, dt => Frame(dt, capture: null))
         {
             Header = $"renderer: {Renderer ?? "unknown"}, {_width}x{_height}, multisampling {(Multisampled ? "4x" : "off")}",
         };
         return bench.Run(_options.Game.Level ?? 2, _source.SceneCount, _frames);
+    }
+
+    /// <summary>The processor benchmark (see <see cref="CpuBenchmark"/>): the window paced as in play, standing still.</summary>
+    private int RunCpuBench()
+    {
+        var bench = new CpuBenchmark(_runtime, _pacing, PacedFrame) { Frames = _options.Frames ?? 0 };
+        return bench.Run(_options.Game.Level ?? 2, _source.SceneCount);
+    }
+
+    /// <summary>One frame of play as its pacing allows: the cap applied, then the frame the window waited for.</summary>
+    private void PacedFrame()
+    {
+        _pacing.Apply(_services.Display, _services.Settings);
+        Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameStep), capture: null);
     }
 
     // ---- one frame ------------------------------------------------------------------------------
@@ -238,8 +256,9 @@ public sealed class DesktopHost
             if (cam != null) _interface.DrawWorldLabels(world, cam);
             _interface.DrawInterface(world);
             _renderer.DrawOverlay();
+            if (!paused) _interface.DrawFocus(world);
             if (_runtime.Keeper?.Notice is { } notice) DrawNotice(notice);
-            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_services.Sound.SoundOn, _services.Sound.MusicOn, _input.Menu));
+            if (paused) HandlePauseChoice(_interface.DrawPauseMenu(_input.MenuInput(), _choices));
         }
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (capture != null || _pendingScreenshot != null)
@@ -297,9 +316,11 @@ public sealed class DesktopHost
         if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter))) ToggleFullScreen();
         if (KeyPresses.WasPressed(KeyboardKey.F12))
             _pendingScreenshot = ScreenshotGate.NextName(Directory.GetCurrentDirectory(), DateTime.Now);
-        if (KeyPresses.WasPressed(KeyboardKey.Escape)) SetPaused(!_runtime.Paused);
+        // Esc or Start pauses; in the menu Esc (or B) goes back a page and from the first resumes, Start resumes.
+        if (!_runtime.Paused && (KeyPresses.WasPressed(KeyboardKey.Escape) || PadButtons.Start)) SetPaused(true);
+        else if (_runtime.Paused && PadButtons.Start) HandlePauseChoice(PauseMenuAction.Resume);
         if (KeyPresses.WasPressed(KeyboardKey.M)) _services.Sound.ToggleAll();
-        if (_runtime.Paused)
+        if (_runtime.Paused && _interface.MenuPage == PauseMenuPage.Main)
         {
             if (KeyPresses.WasPressed(KeyboardKey.R)) HandlePauseChoice(PauseMenuAction.Restart);
             if (KeyPresses.WasPressed(KeyboardKey.Q)) HandlePauseChoice(PauseMenuAction.Quit);
@@ -323,8 +344,6 @@ public sealed class DesktopHost
                 if (_runtime.ActiveIndex >= 0) _runtime.Load(_runtime.ActiveIndex);
                 break;
             case PauseMenuAction.Quit: _quit = true; break;
-            case PauseMenuAction.ToggleSound: _services.Sound.SoundOn = !_services.Sound.SoundOn; break;
-            case PauseMenuAction.ToggleMusic: _services.Sound.MusicOn = !_services.Sound.MusicOn; break;
         }
         // Every choice in the menu clicks, as the game's own buttons do.
         if (choice != PauseMenuAction.None) _services.Sound.Play(SoundNames.Click, _runtime.World?.Time.Time ?? 0);

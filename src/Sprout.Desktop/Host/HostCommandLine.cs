@@ -4,7 +4,7 @@ namespace Sprout.Desktop.Host;
 
 /// <summary>
 /// Parses the desktop program's command line: the window's options (--headless, --window, --screenshot, --frames,
-/// --bench-render, --help or -h) here, the game's through <see cref="CommandLine"/>, in any order. --window also
+/// --bench-render, --bench-cpu, --help or -h) here, the game's through <see cref="CommandLine"/>, in any order. --window also
 /// sets the screen the game sees headless, and a --safe-area must fit in the --window.
 /// </summary>
 public static class HostCommandLine
@@ -17,6 +17,7 @@ public static class HostCommandLine
           --screenshot FILE     save a picture of the screen before leaving (after --script, if given)
           --frames N            run N frames, then leave
           --bench-render        measure drawing
+          --bench-cpu           measure the processor's use while standing still
         """ + "\n" + CommandLine.OptionsUsage + "\n" +
         "  --help                show this text";
 
@@ -24,7 +25,7 @@ public static class HostCommandLine
 
     public static OptionKind KindOf(string name) => name switch
     {
-        "--headless" or "--bench-render" or "--help" => OptionKind.Flag,
+        "--headless" or "--bench-render" or "--bench-cpu" or "--help" => OptionKind.Flag,
         "--window" or "--screenshot" or "--frames" => OptionKind.Valued,
         _ => CommandLine.KindOf(name),
     };
@@ -61,6 +62,7 @@ public static class HostCommandLine
         {
             case "--headless": result = o with { Headless = true }; return true;
             case "--bench-render": result = o with { BenchRender = true }; return true;
+            case "--bench-cpu": result = o with { BenchCpu = true }; return true;
             case "--help": result = o with { Help = true }; return true;
             case "--screenshot":
                 if (string.IsNullOrEmpty(value)) { error = "--screenshot needs a file, not an empty text"; return false; }

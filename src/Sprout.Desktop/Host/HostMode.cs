@@ -3,32 +3,4 @@ using Sprout.Platform;
 namespace Sprout.Desktop.Host;
 
 /// <summary>What a run of the desktop program does, decided from its options.</summary>
-public enum HostMode { Window, Screenshot, Headless, BenchRender }
-
-public static class HostModes
-{
-    /// <summary>The mode the options ask for, or null with the reason when they ask for two at once.</summary>
-    public static HostMode? From(HostOptions options, out string? error)
-    {
-        error = null;
-        int modes = (options.Headless ? 1 : 0) + (options.BenchRender ? 1 : 0) + (options.Screenshot != null ? 1 : 0);
-        if (modes > 1)
-        {
-            error = "--headless, --bench-render and --screenshot cannot be combined";
-            return null;
-        }
-        var mode = options.Headless ? HostMode.Headless
-            : options.BenchRender ? HostMode.BenchRender
-            : options.Screenshot != null ? HostMode.Screenshot
-            : HostMode.Window;
-        if (options.Game.Script != null && mode is HostMode.Window or HostMode.BenchRender)
-        {
-            error = "--script runs with --headless or with --screenshot";
-            return null;
-        }
-        return mode;
-    }
-
-    /// <summary>Frames a mode renders when --frames is not given.</summary>
-    public static int DefaultFrames(HostMode mode) => mode == HostMode.BenchRender ? 600 : 30;
-}
+public enum HostMode { Window, Screenshot, Headless, BenchRender, BenchCpu }

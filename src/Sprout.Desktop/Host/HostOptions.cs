@@ -17,5 +17,7 @@ public sealed record HostOptions
     /// <summary>How many frames to run, then leave.</summary>
     public int? Frames { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Measure the process's use of the processor while the farmer stands still, level by level.</summary>
+    public bool BenchCpu { get; init; }
     public bool Help { get; init; }
 }

@@ -63,7 +63,7 @@ public sealed class RenderBenchmark
             TiledLevel.Tile(_runtime.World!, 2, 4);
             Console.WriteLine(Measure(FirstFarm + "x8", bare, floor, frames));
         }
-        if (first <= FirstFarm && FirstFarm < sceneCount) Console.WriteLine(JudderMeter.Measure(_runtime, _frame, FirstFarm, Math.Clamp(frames, 100, 200)));
+        if (first <= FirstFarm && FirstFarm < sceneCount) Console.WriteLine(JudderMeter.Measure(_runtime, _frame, FirstFarm, JudderFrames(frames)));
         return 0;
     }
 
@@ -76,7 +76,7 @@ public sealed class RenderBenchmark
     /// </summary>
     private string Measure(string name, BareReplay bare, FloorReplay floor, int frames)
     {
-        WarmUp(bare, floor);
+        WarmUp(bare, floor, frames);
         int rounds = Math.Clamp(frames / 60, 1, 10);
         var times = new double[frames];
         double fullSeconds = 0, bareSeconds = 0, floorSeconds = 0;
@@ -101,7 +101,7 @@ public sealed class RenderBenchmark
             floorSeconds += FloorFrames(floor, n);
             floorDone += n;
         }
-        double judder = Judder();
+        double judder = GroundJudder(_runtime, _frame, JudderFrames(frames));
         double fps = frames / fullSeconds;
         double bareFps = bareSeconds > 0 ? bareDone / bareSeconds : 0;
         double floorFps = floorSeconds > 0 ? floorDone / floorSeconds : 0;
@@ -114,38 +114,49 @@ public sealed class RenderBenchmark
     /// <summary>Frame time of the judder walk: a fast machine's frame, several frames to a physics step.</summary>
     public const float JudderFrame = 1f / 200f;
 
+    /// <summary>Frames the judder walks measure: 200 in a full run, fewer when the run is asked for fewer frames.</summary>
+    public static int JudderFrames(int frames) => Math.Clamp(frames / 3, 10, 200);
+
     /// <summary>
     /// The farmer walks straight ahead at full stick for a second and a half (the camera's follow has caught up by
-    /// then), then for one more second each frame's screen displacement of a fixed point on the ground is measured
-    /// (the followed farmer hardly moves on screen, the ground does). Returns their spread about their straight-line
-    /// trend (the point moves a little faster as it nears the camera) over their mean: steady motion reads near 0;
-    /// motion that moves only on the physics steps, a few frames still and then a jump, reads above 1.
+    /// then; these frames are only stepped, as nothing is measured yet), then for <paramref name="measured"/> frames
+    /// played by <paramref name="frame"/> each frame's screen displacement of a fixed point on the ground is measured
+    /// where the camera is drawn (the followed farmer hardly moves on screen, the ground does). Returns their spread
+    /// about their straight-line trend (the point moves a little faster as it nears the camera) over their mean: steady
+    /// motion reads near 0; motion that moves only on the physics steps, a few frames still and then a jump, reads
+    /// above 1. The figure depends only on the game's poses, so the walk gives the same headless.
     /// </summary>
-    private double Judder()
+    public static double GroundJudder(GameRuntime runtime, Action<float> frame, int measured)
     {
-        var world = _runtime.World;
+        var world = runtime.World;
         if (world == null || SceneRenderer.ViewCamera(world) == null) return 0;
-        var input = _runtime.Services.Input;
+        var input = runtime.Services.Input;
         input.ScriptedAxis = new Vector2(0f, 1f);
-        for (int i = 0; i < 300; i++) _frame(JudderFrame);
-        var list = _renderer.List;
-        // A point on the ground a few metres ahead of where the camera looks.
-        var ahead = Vector3.Transform(Vector3.UnitZ, list.CameraRotation);
-        var point = list.CameraPosition + ahead * (ahead.Y < -0.05f ? -list.CameraPosition.Y / ahead.Y : 10f);
-        point.Y = 0f;
-        int w = _runtime.Services.Screen.Width, h = _runtime.Services.Screen.Height;
-        var moves = new double[200];
-        Vector2 last = default;
-        for (int i = 0; i <= moves.Length; i++)
+        try
         {
-            _frame(JudderFrame);
-            list = _renderer.List;
-            var at = CameraMapping.WorldToScreen(point, list.CameraPosition, list.CameraRotation, list.FieldOfView, w, h);
-            if (i > 0) moves[i - 1] = Vector2.Distance(at, last);
-            last = at;
+            for (int i = 0; i < JudderMeter.SettleFrames; i++) runtime.Frame(JudderFrame);
+            world = runtime.World;
+            var cam = world == null ? null : SceneRenderer.ViewCamera(world);
+            if (world == null || cam == null) return 0;
+            // A point on the ground a few metres ahead of where the camera looks.
+            DrawListBuilder.DrawnPose(cam.Transform, out var camPos, out var camRot);
+            var ahead = Vector3.Transform(Vector3.UnitZ, camRot);
+            var point = camPos + ahead * (ahead.Y < -0.05f ? -camPos.Y / ahead.Y : 10f);
+            point.Y = 0f;
+            int w = runtime.Services.Screen.Width, h = runtime.Services.Screen.Height;
+            var moves = new double[measured];
+            Vector2 last = default;
+            for (int i = 0; i <= moves.Length; i++)
+            {
+                if (i > 0) frame(JudderFrame);
+                DrawListBuilder.DrawnPose(cam.Transform, out camPos, out camRot);
+                var at = CameraMapping.WorldToScreen(point, camPos, camRot, cam.FieldOfView, w, h);
+                if (i > 0) moves[i - 1] = Vector2.Distance(at, last);
+                last = at;
+            }
+            return SpreadAboutTrend(moves);
         }
-        input.ScriptedAxis = null;
-        return SpreadAboutTrend(moves);
+        finally { input.ScriptedAxis = null; }
     }
 
     /// <summary>The spread of the values about their least-squares line, over their mean (0 for a mean of 0).</summary>
@@ -174,12 +185,15 @@ public sealed class RenderBenchmark
 
     /// <summary>
     /// Plays a second of both kinds of round before measuring: the runtime compiles hot code again, faster, a
-    /// moment after it starts running, and a level's first frames load what it shows.
+    /// moment after it starts running, and a level's first frames load what it shows. A run of fewer frames than a
+    /// second's (to check the lines, not their figures) warms up on as many frames as it measures.
     /// </summary>
-    private void WarmUp(BareReplay bare, FloorReplay floor)
+    private void WarmUp(BareReplay bare, FloorReplay floor, int frames)
     {
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 30 || Stopwatch.GetElapsedTime(start).TotalSeconds < 1.0; i++)
+        int least = Math.Min(30, frames);
+        double seconds = frames >= 60 ? 1.0 : 0.0;
+        for (int i = 0; i < least || Stopwatch.GetElapsedTime(start).TotalSeconds < seconds; i++)
         {
             _frame(FixedStep);
             if (i % 50 != 49) continue;

@@ -37,8 +37,19 @@ internal sealed class ImagePainter
         if (color.A == 0 || !f.HasArea) return;
         QuadWriter.Begin(_atlas.Texture);
         if (region.Kind == IconKind.Sliced) Sliced(f, region, color, screenShort);
-        else Piece(f, 0f, 0f, f.Width, f.Height, region.Source.X, region.Source.Y, region.Source.X + region.Source.Width, region.Source.Y + region.Source.Height, color);
+        else Whole(f, region, color);
         QuadWriter.End();
+    }
+
+    /// <summary>A whole picture stretched over the element, its quad cut down to the part of the picture that shows.</summary>
+    private void Whole(in ElementFrame f, in IconRegion region, Color color)
+    {
+        var s = region.Source;
+        var d = region.Drawn;
+        if (d.Width <= 0f || d.Height <= 0f) return;
+        float ku = f.Width / s.Width, kv = f.Height / s.Height;
+        Piece(f, (d.X - s.X) * ku, (d.Y - s.Y) * kv, (d.X + d.Width - s.X) * ku, (d.Y + d.Height - s.Y) * kv,
+            d.X, d.Y, d.X + d.Width, d.Y + d.Height, color);
     }
 
     /// <summary>Draws the part of the picture swept clockwise from 12 o'clock by <paramref name="fill"/> (0..1).</summary>

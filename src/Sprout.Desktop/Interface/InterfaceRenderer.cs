@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Sprout.Desktop.Devices;
 using Sprout.Desktop.Art;
 using Sprout.Platform;
 using Color = Raylib_cs.Color;
@@ -18,9 +17,6 @@ namespace Sprout.Desktop.Interface;
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
-    private static readonly string[] MenuSprites = { "button", "button_blue", "button_red", "button", "button" };
-    private const string MenuTitle = "Paused";
-
     private readonly FontAtlas _font;
     private readonly IconAtlas _atlas;
     private readonly ImagePainter _images;
@@ -29,8 +25,8 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly TextLayoutCache _layouts;
     private readonly InterfaceWalk _walk = new();
     private readonly WorldPass _worldPass = new();
-    private readonly PauseMenu _menu = new();
-    private readonly object[] _menuKeys = { new(), new(), new(), new(), new(), new() };
+    private readonly PauseMenuPainter _menu;
+    private readonly FocusPainter _focus;
     private bool _disposed;
 
     /// <summary>
@@ -57,6 +53,8 @@ public sealed class InterfaceRenderer : IDisposable
         _textProgram = new TextProgram(_font.Texture);
         _texts = new TextPainter(_font, _font.Texture.Width, _font.Texture.Height, _textProgram, _textProgram);
         _layouts = new TextLayoutCache(_font);
+        _menu = new PauseMenuPainter(_images, _atlas, _texts, _layouts);
+        _focus = new FocusPainter(_images);
     }
 
     /// <summary>
@@ -116,69 +114,15 @@ public sealed class InterfaceRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>
-    /// The pause menu over a dimmed screen; returns what the player chose this frame. Escape or Enter resumes (Enter
-    /// chooses the focused button, Resume at first); the frame the menu opens on ignores input.
-    /// </summary>
-    public PauseMenuAction DrawPauseMenu(bool soundOn, bool musicOn, InputState? mouse = null)
-    {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var layout = PauseMenuLayout.For(w, h);
-        var input = new PauseMenuInput
-        {
-            Mouse = Raylib.GetMousePosition(),
-            // The host's mouse, which keeps a tap that begins and ends between two frames, where it hands one over.
-            MouseHeld = mouse?.PointerHeld ?? Raylib.IsMouseButtonDown(MouseButton.Left),
-            MousePressed = mouse?.PointerPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left),
-            MouseReleased = mouse?.PointerReleased ?? Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Up = KeyPresses.WasPressed(KeyboardKey.Up) || KeyPresses.WasPressed(KeyboardKey.W),
-            Down = KeyPresses.WasPressed(KeyboardKey.Down) || KeyPresses.WasPressed(KeyboardKey.S) || KeyPresses.WasPressed(KeyboardKey.Tab),
-            Confirm = KeyPresses.WasPressed(KeyboardKey.Enter) || KeyPresses.WasPressed(KeyboardKey.KpEnter) || KeyPresses.WasPressed(KeyboardKey.Space),
-            Back = KeyPresses.WasPressed(KeyboardKey.Escape),
-            Time = Raylib.GetTime(),
-        };
-        var action = _menu.Step(input, layout);
-        DrawMenu(layout, w, h, soundOn, musicOn);
-        return action;
-    }
+    /// <summary>The pause menu over a dimmed screen (<see cref="PauseMenuPainter"/>); returns what the player chose this frame.</summary>
+    internal PauseMenuAction DrawPauseMenu(in PauseMenuInput input, IPlayerChoices choices) =>
+        _menu.Draw(input, choices, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void DrawMenu(in PauseMenuLayout layout, float w, float h, bool soundOn, bool musicOn)
-    {
-        float screenShort = MathF.Min(w, h);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _images.FillRect(0, 0, w, h, Premultiplied.Of(0.08f, 0.06f, 0.05f, 0.55f));
-        _images.Draw(Frame(layout.Panel), _atlas.Get("panel"), new Color(255, 255, 255, 255), screenShort);
+    /// <summary>The page of the pause menu shown (or shown last).</summary>
+    internal PauseMenuPage MenuPage => _menu.Menu.Page;
 
-        var titleFrame = Frame(layout.Title);
-        var title = _layouts.Get(_menuKeys[PauseMenuLayout.ButtonCount], MenuTitle, 0, layout.TitleFontSize, true, titleFrame.Width, titleFrame.Height, TextAlign.Center, false);
-        _texts.Draw(title, titleFrame, ToPremultiplied(Palette.TextDark), TextEffect.None);
-
-        for (int i = 0; i < PauseMenuLayout.ButtonCount; i++)
-        {
-            var frame = Frame(layout.Button(i));
-            bool held = _menu.Held == i && _menu.Hover == i;
-            float shade = held ? InterfaceWalk.PressShade : 1f;
-            if (held) frame = frame.ScaledAbout(frame.Centre, InterfaceWalk.PressScale);
-            else if (_menu.Focus == i)
-            {
-                // The focused button stands out a little, over a warm glow.
-                frame = frame.ScaledAbout(frame.Centre, 1.04f);
-                float grow = 7f * layout.Unit;
-                var glow = new ElementFrame(frame.Origin - new Vector2(grow, grow), Vector2.UnitX, Vector2.UnitY,
-                    frame.PixelSize.X + 2f * grow, frame.PixelSize.Y + 2f * grow);
-                _images.Draw(glow, _atlas.Rounded, Premultiplied.Of(1f, 0.86f, 0.35f, 0.9f), screenShort * 1.6f);
-            }
-            // A switch that is off is drawn greyed.
-            bool off = (i == PauseMenuLayout.FirstSwitch && !soundOn) || (i == PauseMenuLayout.FirstSwitch + 1 && !musicOn);
-            if (off) shade *= 0.55f;
-            byte s = (byte)(255 * shade);
-            _images.Draw(frame, _atlas.Get(MenuSprites[i]), new Color(s, s, s, (byte)255), screenShort);
-            float size = layout.FontSize(i);
-            var label = _layouts.Get(_menuKeys[i], PauseMenu.Label(i, soundOn, musicOn), 0, size, true, frame.Width, frame.Height * 0.94f, TextAlign.Center, false);
-            _texts.Draw(label, frame, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, size));
-        }
-        Raylib.EndBlendMode();
-    }
+    /// <summary>The ring round the button the keys and the gamepad act on, if one is focused (<see cref="FocusPainter"/>).</summary>
+    public void DrawFocus(World world) => _focus.Draw(world);
 
     private readonly object _noticeKey = new();
 
@@ -232,12 +176,8 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private static ElementFrame Frame(Rectangle r) => new(new Vector2(r.X, r.Y), Vector2.UnitX, Vector2.UnitY, r.Width, r.Height);
-
     private static ElementFrame Square(Vector2 centre, float size) =>
         new(centre - new Vector2(size, size) * 0.5f, Vector2.UnitX, Vector2.UnitY, size, size);
-
-    private static Color ToPremultiplied(Color c) => Premultiplied.Of(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     public void Dispose()
     {

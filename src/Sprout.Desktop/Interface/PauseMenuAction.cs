@@ -1,14 +1,12 @@
 namespace Sprout.Desktop.Interface;
 
-/// <summary>What the player chose in the pause menu this frame.</summary>
+/// <summary>What the player chose in the pause menu this frame, for the host to carry out.</summary>
 public enum PauseMenuAction
 {
     None,
     Resume,
     Restart,
     Quit,
-    /// <summary>Sound on or off; the menu stays open.</summary>
-    ToggleSound,
-    /// <summary>Music on or off; the menu stays open.</summary>
-    ToggleMusic,
+    /// <summary>The menu stays open: a page was opened or left, or a setting changed. The host clicks.</summary>
+    Changed,
 }

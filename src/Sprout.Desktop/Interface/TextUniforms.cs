@@ -9,6 +9,9 @@ namespace Sprout.Desktop.Interface;
 /// </summary>
 internal readonly record struct TextUniforms(Vector4 Outline, float OutlineEdge, Vector4 Shadow, Vector2 ShadowShift)
 {
+    /// <summary>Neither outline nor shadow: the fill alone shows, and the plain text program draws it.</summary>
+    public bool IsPlain => Outline.W <= 0f && Shadow.W <= 0f;
+
     /// <summary>
     /// The uniforms of <paramref name="effect"/> for a text whose glyphs are scaled by <paramref name="glyphScale"/>
     /// element units per font pixel and mapped through <paramref name="frame"/>, on a font texture of the given size.

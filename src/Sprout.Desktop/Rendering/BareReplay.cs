@@ -15,6 +15,9 @@ public sealed class BareReplay : IDisposable
     private readonly LitShader.Locations[] _locations = new LitShader.Locations[LitVariant.Count];
     private readonly SurfaceLook[] _surfaces = new SurfaceLook[LitVariant.Count];
     private readonly bool[] _surfaceSet = new bool[LitVariant.Count];
+    private readonly LightSet[] _lights = new LightSet[LitVariant.Count];
+    private readonly bool[] _lightsSet = new bool[LitVariant.Count];
+    private readonly Vector4[] _pointScratch = new Vector4[SceneLighting.MaxPointLights * 2];
     private Raylib_cs.Material _material;
     private float _time;
 
@@ -36,12 +39,14 @@ public sealed class BareReplay : IDisposable
     {
         ref readonly var l = ref recording.Lighting;
         _time = l.Time;
-        for (int k = 0; k < 2; k++)
-        {
-            var v = new LitVariant(Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights), k == 1);
-            LitShader.SetLightingValues(_programs.ProgramOf(v), _locations[v.Index], l);
-        }
+        for (int n = 0; n <= SceneLighting.MaxPointLights; n++)
+            for (int k = 0; k < 2; k++)
+            {
+                var v = new LitVariant(n, k == 1);
+                LitShader.SetLightingValues(_programs.ProgramOf(v), _locations[v.Index], l);
+            }
         Array.Clear(_surfaceSet);
+        Array.Clear(_lightsSet);
     }
 
     /// <summary>Draws the recorded calls (inside a 3D pass).</summary>
@@ -60,6 +65,12 @@ public sealed class BareReplay : IDisposable
                 _surfaces[v] = call.Look;
                 _surfaceSet[v] = true;
             }
+            if (call.Variant.PointLights > 0 && (!_lightsSet[v] || _lights[v] != call.Lights))
+            {
+                LitShader.SetPointValues(program, _locations[v], recording.Lighting, call.Lights, _pointScratch);
+                _lights[v] = call.Lights;
+                _lightsSet[v] = true;
+            }
             if (call.State != state)
             {
                 DrawStates.Switch(state, call.State);
@@ -67,8 +78,14 @@ public sealed class BareReplay : IDisposable
             }
             _material.Shader = program;
             NativeCalls.SetColor(ref _material, call.Color);
+            if (call.Rows > 0)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, call.FirstRow, Raylib.GetRenderWidth(), call.Rows);
+            }
             if (call.Count == 0) Raylib.DrawMesh(call.Mesh, _material, Matrix4x4.Identity);
             else NativeCalls.DrawInstanced(call.Mesh, _material, matrices.AsSpan(call.First, call.Count));
+            if (call.Rows > 0) Rlgl.DisableScissorTest();
         }
         DrawStates.End(state);
     }

@@ -32,6 +32,10 @@ public struct DrawItem
     public RColor Color;
     public SurfaceLook Look;
     public DrawState State;
+    /// <summary>The frame's point lights the draw is lit by (none for a surface no light reaches or one that shows only its own colour).</summary>
+    public LightSet Lights;
+    /// <summary>The rows of the screen the draw colours (the whole screen but for a wide cell cut into bands by its lights).</summary>
+    public RowBand Band;
 }
 
 /// <summary>Where one renderer drawn this frame landed: the index of its draw in <see cref="DrawList.Items"/>.</summary>
@@ -56,8 +60,12 @@ public sealed class DrawList
     public Quaternion CameraRotation;
     public float FieldOfView;
     public float Near, Far;
+    /// <summary>The screen the list was worked out for, in pixels.</summary>
+    public int Width, Height;
     public Color Background = NoCamera;
     public SceneLighting Lighting;
+    /// <summary>The point lights reaching the particles, and the overlay particles.</summary>
+    public LightSet ParticleLights, OverlayLights;
     /// <summary>Renderers met and culled (the draws and vertices are counted by the submitter).</summary>
     public RenderStats Stats;
 
@@ -95,6 +103,7 @@ public sealed class DrawList
         SourceArray.AsSpan(0, SourceCount).Clear();
         ItemCount = SourceCount = OpaqueCount = BlendedStart = 0;
         HasCamera = false;
+        ParticleLights = OverlayLights = LightSet.None;
         Background = NoCamera;
         Stats.Reset();
     }

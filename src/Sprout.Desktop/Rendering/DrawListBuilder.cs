@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sprout.Desktop.Art;
+using Sprout.Desktop.Effects;
 using Sprout.Platform;
 using RColor = Raylib_cs.Color;
 
@@ -14,10 +15,10 @@ namespace Sprout.Desktop.Rendering;
 /// few hundred vertices. The opaque surfaces come first; then the blob shadows in one batch and the transparent
 /// surfaces, farthest first. The <see cref="SceneRenderer"/> hands the list to Raylib.
 /// </summary>
-public sealed class DrawListBuilder
+public sealed class DrawListBuilder : IDisposable
 {
     /// <summary>Height of the ground blob shadows lie on.</summary>
-    public float ShadowGroundY = 0f;
+    public float ShadowGroundY;
     /// <summary>How far above the ground shadows float, so thin paths and rugs on the ground do not hide them.</summary>
     public const float ShadowLift = 0.04f;
 
@@ -31,9 +32,16 @@ public sealed class DrawListBuilder
     private readonly DrawList _list = new();
     private readonly CameraReach _reach = new();
 
-    // This frame's batches, refilled from the start every frame.
-    private readonly List<VertexBatch> _batches = new();
+    // The batches, refilled from the start every frame; a batch refilled with what it held keeps its vertices.
+    private readonly List<ReusedBatch> _batches = new();
     private int _batchesUsed;
+
+    private Opaque[] _opaque = new Opaque[64];
+    private int _opaqueCount;
+    // The frame's point lights in the world's space, in the order of the frame's light (nearest the camera first).
+    private readonly Vector3[] _lightPlaces = new Vector3[SceneLighting.MaxPointLights];
+    private readonly float[] _lightRanges = new float[SceneLighting.MaxPointLights];
+    private int _lightCount;
 
     private Transparent[] _transparent = new Transparent[32];
     private int _transparentCount;
@@ -49,6 +57,8 @@ public sealed class DrawListBuilder
     private Vector3 _sunColor;
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
+    private Quaternion _cameraRotation;
+    private float _near, _tanHalfFov;
     private ViewPose _view;
     /// <summary>Pixels across the screen's height per world unit at depth 1.</summary>
     private float _pixelsAtUnitDepth;
@@ -67,6 +77,37 @@ public sealed class DrawListBuilder
     /// <summary>The frame's batches, in the slots <see cref="DrawItem.Slot"/> names.</summary>
     public int BatchSlots => _batches.Count;
 
+    /// <summary>
+    /// Most point lights one draw is lit by: those whose range reaches its bounds, the nearest first. Each one more
+    /// costs every pixel the draw covers, and a surface or a small cell lies within reach of two at most.
+    /// </summary>
+    public const int MaxLightsPerDraw = 2;
+
+    /// <summary>
+    /// A merged cell whose sphere is wider than this (the ground, a quay, a long cobbled lane) stretches past several
+    /// lights' pools, each of which shows on it: it takes every light that reaches it, up to the frame's four, and is
+    /// drawn in bands of screen rows, each with only the pools that show in those rows (see <see cref="RowBand"/>).
+    /// </summary>
+    public const float LargeDrawRadius = StaticBatches.CellSize * 2f;
+
+    /// <summary>
+    /// Lights every lit draw with all the frame's point lights, reached or not (as the renderer once did): to compare
+    /// the picture with the lights chosen per draw.
+    /// </summary>
+    public bool AllLights { get; set; }
+
+    private struct Opaque
+    {
+        public MeshRenderer Renderer;
+        public MeshEntry Mesh;
+        public MeshData Data;
+        public Matrix4x4 World;
+        public RColor Color;
+        public SurfaceLook Look;
+        public Vector3 Center;
+        public float Radius;
+    }
+
     private struct Transparent
     {
         public MeshRenderer Renderer;
@@ -75,6 +116,8 @@ public sealed class DrawListBuilder
         public SurfaceState Surface;
         public Matrix4x4 World;
         public float Distance;
+        public Vector3 Center;
+        public float Radius;
     }
 
     private struct VisibleCell
@@ -125,7 +168,9 @@ public sealed class DrawListBuilder
         _batchesUsed = 0;
         _transparentCount = 0;
         _shadowCount = 0;
+        _opaqueCount = 0;
         _pointCount = 0;
+        _lightCount = 0;
         _sunFound = false;
         var camera = ViewCamera(world);
         if (camera == null) return _list;
@@ -143,17 +188,27 @@ public sealed class DrawListBuilder
         _list.FieldOfView = camera.FieldOfView;
         _list.Near = near;
         _list.Far = far;
+        _list.Width = width;
+        _list.Height = height;
         _list.Background = camera.Background;
+        _cameraRotation = cameraRotation;
+        _near = near;
+        _tanHalfFov = tanV;
 
         Gather(world, dt);
-        _list.OpaqueCount = _list.ItemCount;
+        // The lights are known once the walk is done: the surfaces it met are placed after it, each with its own.
         _list.Lighting = BuildLighting(camera, (float)world.Time.Time, far);
+        _list.ParticleLights = ParticleLights(_list.Particles);
+        _list.OverlayLights = ParticleLights(_list.OverlayParticles);
+        PlaceOpaque();
+        _list.OpaqueCount = _list.ItemCount;
         // Small moving things first, the scenery after, nearest first, and the wide ground last: hidden ground is
         // then rejected by depth, not shaded.
         AddVisibleCells();
         _list.BlendedStart = _list.ItemCount;
         AddShadows();
         AddTransparent();
+        for (int i = 0; i < _batchesUsed; i++) _batches[i].End();
         return _list;
     }
 
@@ -164,6 +219,7 @@ public sealed class DrawListBuilder
         _reach.World = world;
         _statics.Reset();
         _surfaces.Clear();
+        foreach (var b in _batches) b.Forget();
         _list.Particles.Clear();
         _list.OverlayParticles.Clear();
     }
@@ -265,27 +321,45 @@ public sealed class DrawListBuilder
             _transparent[_transparentCount++] = new Transparent
             {
                 Renderer = mr, Mesh = mesh, Data = data, Surface = surface, World = world, Distance = Vector3.DistanceSquared(center, _cameraPosition),
+                Center = center, Radius = radius,
             };
             return;
         }
-        var look = surface.Look;
-        if (look.Distortion > 0f)
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaqueCount * 2);
+        _opaque[_opaqueCount++] = new Opaque
         {
-            AddSingle(mesh, world, RaylibColors.Opaque(material.Color), look, DrawState.Opaque);
-            _list.AddSource(mr, _list.ItemCount - 1);
-            return;
-        }
-        // Into the opaque batch of this shading; a new one when there is none yet or it is full.
-        var items = _list.ItemArray;
-        int run = -1;
-        for (int i = _list.ItemCount - 1; i >= 0; i--)
+            Renderer = mr, Mesh = mesh, Data = data, World = world, Color = RaylibColors.Opaque(material.Color), Look = surface.Look,
+            Center = center, Radius = radius,
+        };
+    }
+
+    /// <summary>The opaque surfaces the walk met, in its order, into one batch per shading and set of lights.</summary>
+    private void PlaceOpaque()
+    {
+        for (int k = 0; k < _opaqueCount; k++)
         {
-            ref var r = ref items[i];
-            if (r.Kind == DrawKind.Batch && r.Look == look) { run = i; break; }
+            ref var o = ref _opaque[k];
+            var lights = LightsReaching(o.Look, o.Center, o.Radius);
+            if (o.Look.Distortion > 0f)
+            {
+                AddSingle(o.Mesh, o.World, o.Color, o.Look, DrawState.Opaque, lights);
+                _list.AddSource(o.Renderer, _list.ItemCount - 1);
+                continue;
+            }
+            // Into the opaque batch of this shading and light; a new one when there is none yet or it is full.
+            var items = _list.ItemArray;
+            int run = -1;
+            for (int i = _list.ItemCount - 1; i >= 0; i--)
+            {
+                ref var r = ref items[i];
+                if (r.Kind == DrawKind.Batch && r.Look == o.Look && r.Lights == lights) { run = i; break; }
+            }
+            if (run < 0 || !_batches[items[run].Slot].Fits(o.Data.VertexCount)) run = AddBatch(o.Look, DrawState.Opaque, lights);
+            _batches[_list.ItemArray[run].Slot].Append(o.Data, o.World, o.Color);
+            _list.AddSource(o.Renderer, run);
         }
-        if (run < 0 || !_list.ItemArray[run].Batch!.Fits(data.VertexCount)) run = AddBatch(look, DrawState.Opaque);
-        _list.ItemArray[run].Batch!.Append(data, world, RaylibColors.Opaque(material.Color));
-        _list.AddSource(mr, run);
+        _opaque.AsSpan(0, _opaqueCount).Clear();
+        _opaqueCount = 0;
     }
 
     private void AddShadow(MeshData mesh, in Matrix4x4 world)
@@ -324,23 +398,24 @@ public sealed class DrawListBuilder
 
     // ---- this frame's draws ---------------------------------------------------------------------
 
-    /// <summary>A draw of a fresh batch of this frame (from the pool, emptied); returns its index.</summary>
-    private int AddBatch(SurfaceLook look, DrawState state)
+    /// <summary>A draw of the next batch of the pool, to be filled anew; returns its index.</summary>
+    private int AddBatch(SurfaceLook look, DrawState state, LightSet lights)
     {
-        if (_batchesUsed == _batches.Count) _batches.Add(new VertexBatch());
+        if (_batchesUsed == _batches.Count) _batches.Add(new ReusedBatch());
         var batch = _batches[_batchesUsed];
-        batch.Clear();
+        batch.Begin();
         ref var item = ref _list.AddItem();
         item.Kind = DrawKind.Batch;
-        item.Batch = batch;
+        item.Batch = batch.Vertices;
         item.Slot = _batchesUsed++;
         item.Look = look;
         item.State = state;
+        item.Lights = lights;
         item.Color = new RColor(255, 255, 255, 255);
         return _list.ItemCount - 1;
     }
 
-    private void AddSingle(MeshEntry mesh, in Matrix4x4 world, RColor color, SurfaceLook look, DrawState state)
+    private void AddSingle(MeshEntry mesh, in Matrix4x4 world, RColor color, SurfaceLook look, DrawState state, LightSet lights)
     {
         if (world.GetDeterminant() < 0f) state |= DrawState.Mirrored;
         ref var item = ref _list.AddItem();
@@ -351,6 +426,7 @@ public sealed class DrawListBuilder
         item.Color = color;
         item.Look = look;
         item.State = state;
+        item.Lights = lights;
     }
 
     /// <summary>The merged cells in view: cells by distance to their nearest side, nearest first; the wide groups after them, smallest first.</summary>
@@ -378,24 +454,148 @@ public sealed class DrawListBuilder
         for (int i = 0; i < n; i++)
         {
             var b = _visible[i].Batch;
-            ref var item = ref _list.AddItem();
-            item.Kind = DrawKind.Static;
-            item.Static = b;
-            item.Look = b.Look;
-            item.State = DrawState.Opaque;
-            item.Color = new RColor(255, 255, 255, 255);
             _visible[i] = default;
+            if (b.Radius > LargeDrawRadius)
+            {
+                AddBands(b, LightsReaching(b.Look, b.Min, b.Max, SceneLighting.MaxPointLights));
+                continue;
+            }
+            AddCell(b, LightsReaching(b.Look, b.Min, b.Max), RowBand.Whole);
         }
+    }
+
+    private void AddCell(StaticBatches.Batch b, LightSet lights, RowBand band)
+    {
+        ref var item = ref _list.AddItem();
+        item.Kind = DrawKind.Static;
+        item.Static = b;
+        item.Look = b.Look;
+        item.State = DrawState.Opaque;
+        item.Lights = lights;
+        item.Band = band;
+        item.Color = new RColor(255, 255, 255, 255);
+    }
+
+    /// <summary>
+    /// A wide cell (the ground, a quay) under several lights, cut into bands of screen rows: each band is lit by the
+    /// lights whose pool on the cell reaches into its rows, the rows no pool reaches by none. The bands cover every
+    /// row once, so each pixel is drawn once, with every light that can reach it.
+    /// </summary>
+    private void AddBands(StaticBatches.Batch b, LightSet lights)
+    {
+        if (lights.Count == 0 || AllLights) { AddCell(b, lights, RowBand.Whole); return; }
+        int height = _list.Height;
+        Span<int> low = stackalloc int[SceneLighting.MaxPointLights];
+        Span<int> high = stackalloc int[SceneLighting.MaxPointLights];
+        Span<int> edges = stackalloc int[SceneLighting.MaxPointLights * 2 + 2];
+        int e = 0;
+        edges[e++] = 0;
+        edges[e++] = height;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if (!lights.Has(i)) continue;
+            (low[i], high[i]) = PoolRows(i, b.Min, b.Max, height);
+            edges[e++] = low[i];
+            edges[e++] = high[i];
+        }
+        edges[..e].Sort();
+        Span<int> from = stackalloc int[edges.Length];
+        Span<int> to = stackalloc int[edges.Length];
+        Span<byte> lit = stackalloc byte[edges.Length];
+        int n = 0;
+        for (int k = 0; k + 1 < e; k++)
+        {
+            if (edges[k + 1] <= edges[k]) continue;
+            var here = LightSet.None;
+            for (int i = 0; i < _lightCount; i++)
+                if (lights.Has(i) && low[i] < edges[k + 1] && high[i] > edges[k]) here = here.With(i);
+            from[n] = edges[k];
+            to[n] = edges[k + 1];
+            lit[n++] = here.Mask;
+        }
+        n = MergeThinBands(from, to, lit, n, Math.Max(1, height / MostBands));
+        for (int k = 0; k < n; k++)
+            AddCell(b, new LightSet(lit[k]), n == 1 ? RowBand.Whole : new RowBand(from[k], to[k]));
+    }
+
+    /// <summary>The fewest rows a band of a wide cell keeps to itself, as a share of the screen: a draw costs more than a thin strip's lights.</summary>
+    public const int MostBands = 16;
+
+    /// <summary>
+    /// Joins each band thinner than <paramref name="least"/> rows, and each pair lit alike, to a neighbour (the one
+    /// whose lights together with its own are fewer), lit by both bands' lights: every row keeps every light that
+    /// can reach it. Returns how many bands are left.
+    /// </summary>
+    private static int MergeThinBands(Span<int> from, Span<int> to, Span<byte> lit, int n, int least)
+    {
+        while (n > 1)
+        {
+            int join = -1;
+            for (int k = 0; k + 1 < n; k++)
+                if (lit[k] == lit[k + 1]) { join = k; break; }
+            if (join < 0)
+            {
+                int thinnest = -1;
+                for (int k = 0; k < n; k++)
+                    if (to[k] - from[k] < least && (thinnest < 0 || to[k] - from[k] < to[thinnest] - from[thinnest])) thinnest = k;
+                if (thinnest < 0) break;
+                if (thinnest == 0) join = 0;
+                else if (thinnest == n - 1) join = n - 2;
+                else
+                {
+                    int below = BitOperations.PopCount((uint)(lit[thinnest - 1] | lit[thinnest]));
+                    int above = BitOperations.PopCount((uint)(lit[thinnest] | lit[thinnest + 1]));
+                    join = below <= above ? thinnest - 1 : thinnest;
+                }
+            }
+            // Band join takes in band join + 1.
+            to[join] = to[join + 1];
+            lit[join] |= lit[join + 1];
+            for (int k = join + 1; k + 1 < n; k++)
+            {
+                from[k] = from[k + 1];
+                to[k] = to[k + 1];
+                lit[k] = lit[k + 1];
+            }
+            n--;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The screen rows (from the bottom) where light <paramref name="light"/>'s pool on a box can show: the corners of
+    /// the box around its range, cut to the box, as the camera projects them, a row beyond either way; every row
+    /// when a corner lies behind the camera's near plane.
+    /// </summary>
+    private (int low, int high) PoolRows(int light, Vector3 boxMin, Vector3 boxMax, int height)
+    {
+        var reach = new Vector3(_lightRanges[light]);
+        var min = Vector3.Max(_lightPlaces[light] - reach, boxMin);
+        var max = Vector3.Min(_lightPlaces[light] + reach, boxMax);
+        var toCamera = Quaternion.Conjugate(_cameraRotation);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Transform(corner - _cameraPosition, toCamera);
+            if (local.Z <= _near) return (0, height);
+            float y = height * 0.5f + local.Y / local.Z / _tanHalfFov * height * 0.5f;
+            lowest = MathF.Min(lowest, y);
+            highest = MathF.Max(highest, y);
+        }
+        int lo = Math.Clamp((int)MathF.Floor(lowest) - 1, 0, height);
+        int hi = Math.Clamp((int)MathF.Ceiling(highest) + 1, 0, height);
+        return (lo, hi);
     }
 
     private void AddShadows()
     {
         if (_shadowCount == 0) return;
-        int run = AddBatch(SurfaceLook.Unlit, DrawState.Blended);
+        int run = AddBatch(SurfaceLook.Unlit, DrawState.Blended, LightSet.None);
         for (int i = 0; i < _shadowCount; i++)
         {
-            if (!_list.ItemArray[run].Batch!.Fits(ShadowMesh.VertexCount)) run = AddBatch(SurfaceLook.Unlit, DrawState.Blended);
-            _list.ItemArray[run].Batch!.Append(ShadowMesh, _shadows[i], ShadowColor);
+            if (!_batches[_list.ItemArray[run].Slot].Fits(ShadowMesh.VertexCount)) run = AddBatch(SurfaceLook.Unlit, DrawState.Blended, LightSet.None);
+            _batches[_list.ItemArray[run].Slot].Append(ShadowMesh, _shadows[i], ShadowColor);
         }
     }
 
@@ -409,17 +609,19 @@ public sealed class DrawListBuilder
             ref var t = ref _transparent[i];
             var look = t.Surface.Look;
             var color = RaylibColors.ToRaylib(t.Surface.Material.Color);
+            var lights = LightsReaching(look, t.Center, t.Radius);
             if (look.Distortion > 0f)
             {
-                AddSingle(t.Mesh, t.World, color, look, DrawState.Blended);
+                AddSingle(t.Mesh, t.World, color, look, DrawState.Blended, lights);
                 _list.AddSource(t.Renderer, _list.ItemCount - 1);
                 run = -1;
                 continue;
             }
             var data = t.Data;
-            if (run < 0 || _list.ItemArray[run].Look != look || !_list.ItemArray[run].Batch!.Fits(data.VertexCount))
-                run = AddBatch(look, DrawState.Blended);
-            _list.ItemArray[run].Batch!.Append(data, t.World, color);
+            if (run < 0 || _list.ItemArray[run].Look != look || _list.ItemArray[run].Lights != lights
+                || !_batches[_list.ItemArray[run].Slot].Fits(data.VertexCount))
+                run = AddBatch(look, DrawState.Blended, lights);
+            _batches[_list.ItemArray[run].Slot].Append(data, t.World, color);
             _list.AddSource(t.Renderer, run);
         }
         _transparent.AsSpan(0, _transparentCount).Clear();
@@ -446,12 +648,85 @@ public sealed class DrawListBuilder
         SmallSort.Sort(_points.AsSpan(0, _pointCount), new NearestFirst());
         int n = Math.Min(_pointCount, SceneLighting.MaxPointLights);
         l.PointCount = n;
+        _lightCount = n;
         for (int i = 0; i < n; i++)
         {
             var p = _points[i];
+            _lightPlaces[i] = p.Position;
+            _lightRanges[i] = p.Range;
             l.Points[i * 2] = new Vector4(CameraMapping.Mirror(p.Position), 1f / (p.Range * p.Range));
             l.Points[i * 2 + 1] = new Vector4(p.Color * new Vector3(0.6f, 0.5f, 0.33f), 0f);
         }
         return l;
     }
+
+    // ---- which lights each draw gets ------------------------------------------------------------
+
+    /// <summary>The lights whose range reaches a sphere (a moving surface's bounds).</summary>
+    private LightSet LightsReaching(SurfaceLook look, Vector3 center, float radius)
+    {
+        if (!TakesLight(look)) return LightSet.None;
+        if (AllLights) return LightSet.All(_lightCount);
+        Span<float> gaps = stackalloc float[SceneLighting.MaxPointLights];
+        for (int i = 0; i < _lightCount; i++) gaps[i] = MathF.Max(0f, Vector3.Distance(_lightPlaces[i], center) - radius);
+        return Nearest(gaps);
+    }
+
+    /// <summary>The lights whose range reaches a box (a merged cell's bounds).</summary>
+    private LightSet LightsReaching(SurfaceLook look, Vector3 min, Vector3 max, int most = MaxLightsPerDraw)
+    {
+        if (!TakesLight(look)) return LightSet.None;
+        if (AllLights) return LightSet.All(_lightCount);
+        Span<float> gaps = stackalloc float[SceneLighting.MaxPointLights];
+        for (int i = 0; i < _lightCount; i++) gaps[i] = Vector3.Distance(_lightPlaces[i], Vector3.Clamp(_lightPlaces[i], min, max));
+        return Nearest(gaps, most);
+    }
+
+    /// <summary>
+    /// Of the lights within their range of the bounds (<paramref name="gaps"/>: how far each is from them), the
+    /// <see cref="MaxLightsPerDraw"/> nearest; of two as near, the one nearer the camera (earlier in the frame's list).
+    /// </summary>
+    private LightSet Nearest(ReadOnlySpan<float> gaps, int most = MaxLightsPerDraw)
+    {
+        var set = LightSet.None;
+        for (int k = 0; k < most; k++)
+        {
+            int best = -1;
+            for (int i = 0; i < _lightCount; i++)
+            {
+                if (set.Has(i) || gaps[i] >= _lightRanges[i]) continue;
+                if (best < 0 || gaps[i] < gaps[best]) best = i;
+            }
+            if (best < 0) break;
+            set = set.With(best);
+        }
+        return set;
+    }
+
+    /// <summary>A surface that shows only its own colour takes nothing from any light.</summary>
+    private static bool TakesLight(SurfaceLook look) => look.Own < 1f;
+
+    /// <summary>The lights reaching the live particles' box (they are lit a little, and glow the rest).</summary>
+    private LightSet ParticleLights(ParticleSimulation particles)
+    {
+        var alive = particles.Alive;
+        if (alive.Length == 0 || _lightCount == 0) return LightSet.None;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (ref readonly var p in alive)
+        {
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+        }
+        var pad = new Vector3(ParticleReach);
+        return LightsReaching(ParticleLook, min - pad, max + pad);
+    }
+
+    /// <summary>How far a particle's shape reaches past its centre, at most.</summary>
+    private const float ParticleReach = 0.5f;
+    /// <summary>How the particles are shaded: mostly lit, a little of their own glow.</summary>
+    public static readonly SurfaceLook ParticleLook = SurfaceLook.From(0f, 0.35f, 0f);
+
+    /// <summary>Lets go of the meshes it placed on the graphics card.</summary>
+    public void Dispose() => _meshes.Dispose();
 }

@@ -20,6 +20,10 @@ public sealed class DrawRecording
         public Raylib_cs.Color Color;
         public SurfaceLook Look;
         public DrawState State;
+        /// <summary>The frame's point lights the call was lit by.</summary>
+        public LightSet Lights;
+        /// <summary>The rows the call coloured, in the window's pixels (the whole screen for most).</summary>
+        public int FirstRow, Rows;
     }
 
     private readonly LitShader? _shader;
@@ -37,6 +41,10 @@ public sealed class DrawRecording
     public Matrix4x4[] Matrices => _matrices;
     /// <summary>The light the frame was drawn in.</summary>
     public SceneLighting Lighting;
+    /// <summary>The band of rows the next call kept is clipped to (set by the submitter before the draw).</summary>
+    public RowBand Band;
+    /// <summary>The rows of the window (a band of the list's rows maps onto them).</summary>
+    public int ListHeight, WindowRows;
 
     public void Clear()
     {
@@ -45,11 +53,12 @@ public sealed class DrawRecording
     }
 
     /// <summary>Keeps a draw of a mesh already placed in the world.</summary>
-    public void Add(Mesh mesh, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state) =>
-        Add(mesh, ReadOnlySpan<Matrix4x4>.Empty, variant, color, look, state);
+    public void Add(Mesh mesh, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state, LightSet lights = default) =>
+        Add(mesh, ReadOnlySpan<Matrix4x4>.Empty, variant, color, look, state, lights);
 
     /// <summary>Keeps a draw; an empty <paramref name="matrices"/> stands for a mesh already placed in the world.</summary>
-    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state)
+    public void Add(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, LitVariant variant, Raylib_cs.Color color, SurfaceLook look, DrawState state,
+        LightSet lights = default)
     {
         if (!Enabled) return;
         if (_matrixCount + matrices.Length > _matrices.Length)
@@ -59,7 +68,14 @@ public sealed class DrawRecording
         _calls[CallCount++] = new Call
         {
             Mesh = mesh, First = _matrixCount, Count = matrices.Length, Variant = variant, Color = color, Look = look, State = state,
+            Lights = lights,
         };
+        if (!Band.IsWhole)
+        {
+            var (first, rows) = Band.OnPixels(ListHeight, WindowRows);
+            _calls[CallCount - 1].FirstRow = first;
+            _calls[CallCount - 1].Rows = rows;
+        }
         _matrixCount += matrices.Length;
     }
 
@@ -71,6 +87,7 @@ public sealed class DrawRecording
     {
         var variant = _shader?.Current ?? new LitVariant(0, true);
         var look = _shader?.CurrentSurface ?? SurfaceLook.Lit;
-        Add(mesh, matrices, variant, color, look, blended ? DrawState.Blended | DrawState.TwoSided : DrawState.Opaque);
+        var lights = _shader?.CurrentLights ?? LightSet.None;
+        Add(mesh, matrices, variant, color, look, blended ? DrawState.Blended | DrawState.TwoSided : DrawState.Opaque, lights);
     }
 }

@@ -51,12 +51,14 @@ public sealed class FloorReplay : IDisposable
     {
         Free();
         _count = 0;
+        StaticBatches.Batch? last = null;
         foreach (ref readonly var item in list.Items)
         {
             switch (item.Kind)
             {
                 case DrawKind.Batch: Add(item.Batch!); break;
-                case DrawKind.Static: Add(item.Static!.Data); break;
+                // A wide cell cut into bands of rows is sent once a band; its triangles count once.
+                case DrawKind.Static when !ReferenceEquals(item.Static, last): Add(item.Static!.Data); last = item.Static; break;
                 case DrawKind.Single:
                     _scratch.Clear();
                     _scratch.Append(item.Mesh!.Data, item.World, item.Color);

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Sprout.Desktop.Rendering;
 
-/// <summary>The scene light of one frame: the sun, the sky around it and the nearest warm point lights.</summary>
+/// <summary>
+/// The scene light of one frame: the sun, the sky around it and the warm point lights nearest the camera (each draw is
+/// lit by those of them that reach it, see <see cref="LightSet"/>).
+/// </summary>
 public struct SceneLighting
 {
     public const int MaxPointLights = 4;
@@ -70,6 +73,9 @@ public sealed class LitShader : IDisposable
 
     private readonly CompiledVariant[] _programs = new CompiledVariant[LitVariant.Count];
     private CompiledVariant _current;
+    // The frame's light, set on each program the first time the frame uses it.
+    private SceneLighting _frame;
+    private int _frameNumber;
 
     public LitShader()
     {
@@ -85,6 +91,8 @@ public sealed class LitShader : IDisposable
     public Shader Program => _current.Shader;
     public LitVariant Current => _current.Variant;
     public SurfaceLook CurrentSurface => _current.Surface;
+    /// <summary>The point lights last set on the current program (see <see cref="SetLights"/>).</summary>
+    public LightSet CurrentLights => _current.Lights;
     /// <summary>The time of the frame's light: distorted surfaces wobble and pulse with it.</summary>
     public float Time { get; private set; }
 
@@ -100,22 +108,37 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Makes the program of this variant the current one.</summary>
+    /// <summary>Makes the program of this variant the current one, with the frame's light on it.</summary>
     public Shader Use(LitVariant variant)
     {
         _current = _programs[variant.Index];
+        if (_current.FrameNumber != _frameNumber)
+        {
+            _current.SetLighting(_frame);
+            _current.FrameNumber = _frameNumber;
+        }
         return _current.Shader;
     }
 
-    /// <summary>Sets the frame's light on the two programs for its number of point lights, and makes the merged-mesh one current.</summary>
+    /// <summary>The program for placed or instanced meshes lit by these lights, made current (see <see cref="Use"/>) with them set.</summary>
+    public Shader Use(LightSet lights, bool instanced)
+    {
+        var shader = Use(new LitVariant(lights.Count, instanced));
+        SetLights(lights);
+        return shader;
+    }
+
+    /// <summary>Keeps the frame's light; each program takes it when the frame first uses it. Makes the merged-mesh program without point lights current.</summary>
     public void SetLighting(in SceneLighting l)
     {
-        int n = Math.Clamp(l.PointCount, 0, SceneLighting.MaxPointLights);
         Time = l.Time;
-        _programs[new LitVariant(n, true).Index].SetLighting(l);
-        _current = _programs[new LitVariant(n, false).Index];
-        _current.SetLighting(l);
+        _frame = l;
+        _frameNumber++;
+        Use(new LitVariant(0, false));
     }
+
+    /// <summary>Sets the values of these of the frame's point lights on the current program; the same values again cost nothing.</summary>
+    public void SetLights(LightSet lights) => _current.SetLights(_frame, lights);
 
     /// <summary>Sets how the next surfaces of the current program are shaded; repeats of the same values cost nothing.</summary>
     public void SetSurface(float unlit, float emission, float distortion) => SetSurface(SurfaceLook.From(unlit, emission, distortion));
@@ -149,11 +172,17 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(s, loc.Fog, l.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.FogRange, fog, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, loc.View, l.ViewPosition, ShaderUniformDataType.Vec3);
-        if (loc.Points >= 0)
-        {
-            var points = l.Points;
-            NativeCalls.SetVec4Array(s, loc.Points, ((ReadOnlySpan<Vector4>)points)[..(Math.Clamp(l.PointCount, 1, SceneLighting.MaxPointLights) * 2)]);
-        }
+    }
+
+    /// <summary>
+    /// Sets the values of the chosen point lights on a program by a bare call; returns how many values were set (the
+    /// program's number of lights decides how many it reads).
+    /// </summary>
+    public static int SetPointValues(Shader s, in Locations loc, in SceneLighting frame, LightSet lights, Span<Vector4> scratch)
+    {
+        int n = lights.Write(frame, scratch);
+        if (loc.Points >= 0 && n > 0) NativeCalls.SetVec4Array(s, loc.Points, scratch[..n]);
+        return n;
     }
 
     /// <summary>Where a program keeps its values.</summary>
@@ -183,6 +212,12 @@ public sealed class LitShader : IDisposable
         return (head + Vertex, head + Fragment);
     }
 
+    [System.Runtime.CompilerServices.InlineArray(SceneLighting.MaxPointLights * 2)]
+    public struct PointValues
+    {
+        private Vector4 _element;
+    }
+
     /// <summary>One compiled variant with the surface values last set on it.</summary>
     private sealed class CompiledVariant
     {
@@ -190,7 +225,11 @@ public sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly Locations Loc;
         public SurfaceLook Surface;
+        public LightSet Lights;
+        public int FrameNumber = -1;
         private float _surfaceTime;
+        private PointValues _points;
+        private int _pointValues = -1;
         private bool _surfaceSet;
 
         public CompiledVariant(int points, bool instanced)
@@ -217,14 +256,22 @@ public sealed class LitShader : IDisposable
             _lightSet = true;
         }
 
-        private static bool SameBesideView(in SceneLighting a, in SceneLighting b)
+        private static bool SameBesideView(in SceneLighting a, in SceneLighting b) =>
+            a.SunDirection == b.SunDirection && a.SunColor == b.SunColor && a.SkyColor == b.SkyColor && a.GroundColor == b.GroundColor
+            && a.FogColor == b.FogColor && a.FogRange == b.FogRange;
+
+        /// <summary>The point lights' values change with the draw; only those that differ from the last are sent.</summary>
+        public void SetLights(in SceneLighting frame, LightSet lights)
         {
-            if (a.SunDirection != b.SunDirection || a.SunColor != b.SunColor || a.SkyColor != b.SkyColor || a.GroundColor != b.GroundColor
-                || a.FogColor != b.FogColor || a.FogRange != b.FogRange || a.PointCount != b.PointCount)
-                return false;
-            for (int i = 0; i < a.PointCount * 2; i++)
-                if (a.Points[i] != b.Points[i]) return false;
-            return true;
+            Lights = lights;
+            if (Variant.PointLights == 0) return;
+            var values = new PointValues();
+            Span<Vector4> span = values;
+            int n = lights.Write(frame, span);
+            if (n == _pointValues && ((ReadOnlySpan<Vector4>)span[..n]).SequenceEqual(((ReadOnlySpan<Vector4>)_points)[..n])) return;
+            if (n > 0 && Loc.Points >= 0) NativeCalls.SetVec4Array(Shader, Loc.Points, span[..n]);
+            _points = values;
+            _pointValues = n;
         }
 
         public void SetSurface(SurfaceLook look, float time)

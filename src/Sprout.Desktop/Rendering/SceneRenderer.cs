@@ -23,7 +23,6 @@ public sealed class SceneRenderer : IDisposable
     private RMaterial _material;
     private Camera3D _lastCamera;
     private float _lastNear, _lastFar;
-    private LitVariant _placed, _instanced;
     private DrawState _state;
     private RenderStats _stats;
 
@@ -34,10 +33,15 @@ public sealed class SceneRenderer : IDisposable
         Recording = new DrawRecording(_shader);
         // SPROUT_ALL_FACES=1 merges every face of the scenery, to compare the picture with the faces left out.
         _builder.Statics.DropHidden = Environment.GetEnvironmentVariable(AllFacesVariable) != "1";
+        // SPROUT_ALL_LIGHTS=1 lights every lit draw with all the frame's point lights, to compare the picture with the
+        // lights chosen per draw.
+        _builder.AllLights = Environment.GetEnvironmentVariable(AllLightsVariable) == "1";
     }
 
     /// <summary>The environment variable that, set to 1, keeps the faces no camera sees in the merged scenery.</summary>
     public const string AllFacesVariable = "SPROUT_ALL_FACES";
+    /// <summary>The environment variable that, set to 1, lights every lit draw with all the frame's point lights.</summary>
+    public const string AllLightsVariable = "SPROUT_ALL_LIGHTS";
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => _stats;
@@ -71,16 +75,15 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_lastCamera);
         _shader.SetLighting(list.Lighting);
         Recording.Lighting = list.Lighting;
-        _placed = new LitVariant(list.Lighting.PointCount, false);
-        _instanced = new LitVariant(list.Lighting.PointCount, true);
+        Recording.ListHeight = list.Height;
+        Recording.WindowRows = Raylib.GetRenderHeight();
 
         _state = DrawState.Opaque;
         DrawStates.Begin(_state);
         foreach (ref readonly var item in list.Items) Submit(item);
         DrawStates.End(_state);
         _state = DrawState.Opaque;
-        _shader.Use(_instanced);
-        _material.Shader = _shader.Program;
+        _material.Shader = _shader.Use(list.ParticleLights, instanced: true);
         _particleDrawer.Draw(list.Particles, _shader, _material, ref _stats, Recording);
         Raylib.EndMode3D();
     }
@@ -94,8 +97,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(_lastNear, _lastFar);
         Raylib.BeginMode3D(_lastCamera);
         Rlgl.DisableDepthTest();
-        _shader.Use(_instanced);
-        _material.Shader = _shader.Program;
+        _material.Shader = _shader.Use(_builder.List.OverlayLights, instanced: true);
         _particleDrawer.Draw(overlay, _shader, _material, ref _stats, Recording);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -109,18 +111,30 @@ public sealed class SceneRenderer : IDisposable
             case DrawKind.Batch:
                 if (item.Batch!.IsEmpty) return;
                 while (_streams.Count <= item.Slot) _streams.Add(new StreamMesh());
-                DrawPlaced(_streams[item.Slot].Upload(item.Batch), item.Look, item.State);
+                DrawPlaced(_streams[item.Slot].Upload(item.Batch), item.Look, item.State, item.Lights);
                 break;
             case DrawKind.Single:
-                DrawSingle(item.Mesh!.Gpu, item.Model, item.Color, item.Look, item.State);
+                DrawSingle(item.Mesh!.Gpu, item.Model, item.Color, item.Look, item.State, item.Lights);
                 break;
             case DrawKind.Static:
                 var cell = item.Static!;
                 var gpu = cell.Gpu as GpuMesh;
                 if (gpu == null) cell.Gpu = gpu = GpuMesh.FromBatch(cell.Data, cell.Center, cell.Radius);
-                DrawPlaced(gpu.Mesh, item.Look, DrawState.Opaque);
+                if (!item.Band.IsWhole) ClipTo(item.Band);
+                DrawPlaced(gpu.Mesh, item.Look, DrawState.Opaque, item.Lights);
+                if (!item.Band.IsWhole) Rlgl.DisableScissorTest();
                 break;
         }
+    }
+
+    /// <summary>Lets the next draw colour only the band's rows (the list's rows mapped onto the window's pixels).</summary>
+    private void ClipTo(RowBand band)
+    {
+        // Meshes are drawn at once, not through the window library's batch, so nothing is waiting to be clipped.
+        Rlgl.EnableScissorTest();
+        var (y, h) = band.OnPixels(_builder.List.Height, Raylib.GetRenderHeight());
+        Rlgl.Scissor(0, y, Raylib.GetRenderWidth(), h);
+        Recording.Band = band;
     }
 
     private void SwitchState(DrawState to)
@@ -131,30 +145,31 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A mesh already placed in the world, with the program for placed meshes.</summary>
-    private void DrawPlaced(Mesh mesh, SurfaceLook look, DrawState state)
+    private void DrawPlaced(Mesh mesh, SurfaceLook look, DrawState state, LightSet lights)
     {
         SwitchState(state);
-        _material.Shader = _shader.Use(_placed);
+        _material.Shader = _shader.Use(lights, instanced: false);
         _shader.SetSurface(look);
         NativeCalls.SetColor(ref _material, RColor.White);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         _stats.Draws++;
         _stats.Vertices += mesh.VertexCount;
-        Recording.Add(mesh, _placed, RColor.White, look, state);
+        Recording.Add(mesh, _shader.Current, RColor.White, look, state, lights);
+        Recording.Band = RowBand.Whole;
     }
 
     /// <summary>One surface with its model matrix (Raylib layout), with the instanced program.</summary>
-    private void DrawSingle(GpuMesh mesh, in Matrix4x4 model, RColor color, SurfaceLook look, DrawState state)
+    private void DrawSingle(GpuMesh mesh, in Matrix4x4 model, RColor color, SurfaceLook look, DrawState state, LightSet lights)
     {
         SwitchState(state);
-        _material.Shader = _shader.Use(_instanced);
+        _material.Shader = _shader.Use(lights, instanced: true);
         _shader.SetSurface(look);
         NativeCalls.SetColor(ref _material, color);
         _single[0] = model;
         NativeCalls.DrawInstanced(mesh.Mesh, _material, _single);
         _stats.Draws++;
         _stats.Vertices += mesh.VertexCount;
-        Recording.Add(mesh.Mesh, _single, _instanced, color, look, state);
+        Recording.Add(mesh.Mesh, _single, _shader.Current, color, look, state, lights);
     }
 
     /// <summary>Frees the graphics copies of cells merged again.</summary>
@@ -170,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _builder.Statics.Reset();
         FreeRetired();
-        _builder.Meshes.Dispose();
+        _builder.Dispose();
         foreach (var s in _streams) s.Dispose();
         _particleDrawer.Dispose();
         _shader.Dispose();

@@ -31,6 +31,8 @@ public sealed class VertexBatch
     public int IndexCount { get; private set; }
     public int TriangleCount => IndexCount / 3;
     public bool IsEmpty => IndexCount == 0;
+    /// <summary>Counts every change of the contents, so a copy on the graphics card knows whether it is still the same.</summary>
+    public int Version { get; private set; }
 
     public ReadOnlySpan<float> Positions => _positions.AsSpan(0, VertexCount * 3);
     public ReadOnlySpan<float> Normals => _normals.AsSpan(0, VertexCount * 3);
@@ -42,8 +44,21 @@ public sealed class VertexBatch
 
     public void Clear()
     {
+        if (VertexCount == 0 && IndexCount == 0) return;
         VertexCount = 0;
         IndexCount = 0;
+        Version++;
+    }
+
+    /// <summary>Keeps only the first vertices and indices: what the batch held when it had that many.</summary>
+    public void Truncate(int vertices, int indices)
+    {
+        if (vertices < 0 || vertices > VertexCount || indices < 0 || indices > IndexCount)
+            throw new ArgumentOutOfRangeException(nameof(vertices), "a batch can only be cut back to what it held");
+        if (vertices == VertexCount && indices == IndexCount) return;
+        VertexCount = vertices;
+        IndexCount = indices;
+        Version++;
     }
 
     /// <summary>
@@ -98,6 +113,7 @@ public sealed class VertexBatch
         }
         VertexCount = first + vc;
         IndexCount = at;
+        Version++;
     }
 
     private unsafe void Place(float[] positions, float[] normals, int count, int first, in Matrix4x4 m, in Matrix4x4 n)
@@ -154,7 +170,7 @@ public sealed class VertexBatch
             dropped.Add(c.X); dropped.Add(c.Y); dropped.Add(-c.Z);
         }
         IndexCount = kept;
-        if (gone > 0) Compact();
+        if (gone > 0) { Compact(); Version++; }
         return gone;
     }
 

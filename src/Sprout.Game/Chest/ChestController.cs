@@ -61,7 +61,7 @@ public sealed class ChestController : Behaviour
         if (point != null) point.Transform.Rotation = Quaternion.Identity;
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
     /// <summary>One physics step with a collider inside the zone.</summary>
     internal void Stay(Collider other)
@@ -82,11 +82,11 @@ public sealed class ChestController : Behaviour
     {
         if (isOpening) return;
         isOpening = true;
-        radialBar?.SceneObject.SetActive(true);
+        radialBar?.SceneObject.SetShown(true);
         if (chestFX != null)
         {
             World.Tweens.Scale(chestFX.Transform, Vector3.Zero, 0f);
-            chestFX.SetActive(true);
+            chestFX.SetShown(true);
             World.Tweens.Scale(chestFX.Transform, new Vector3(FxGrownScale), FxSeconds);
             glowShrinking = false;
         }
@@ -95,10 +95,10 @@ public sealed class ChestController : Behaviour
 
     private void CancelFilling()
     {
-        radialBar?.SceneObject.SetActive(false);
+        radialBar?.SceneObject.SetShown(false);
         if (chestFX != null)
         {
-            chestFX.SetActive(false);
+            chestFX.SetShown(false);
             if (!glowShrinking)
             {
                 World.Tweens.Scale(chestFX.Transform, Vector3.Zero, FxSeconds);
@@ -119,7 +119,7 @@ public sealed class ChestController : Behaviour
             return;
         }
         StartSequence(OpenChest());
-        radialBar?.SceneObject.SetActive(false);
+        radialBar?.SceneObject.SetShown(false);
         isOpen = true;
     }
 
@@ -136,7 +136,7 @@ public sealed class ChestController : Behaviour
                 World.Log.Error($"ChestController on '{SceneObject.Path}': entry {i} of itemsList names no template; it is skipped.");
                 continue;
             }
-            var copy = World.Instantiate(template);
+            var copy = World.PlaceCopy(template);
             if (itemsParent != null && !itemsParent.IsDestroyed) copy.Transform.SetParent(itemsParent.Transform, keepWorld: true);
             copy.Transform.Position = spillAt;
             SwitchCollider(copy);
@@ -149,7 +149,7 @@ public sealed class ChestController : Behaviour
             copy.Transform.LocalScale = new Vector3(copy.Tag == Tags.Coin ? CoinScale : GoodsScale);
             generatedItemsList.Add(copy);
         }
-        chestFX?.SetActive(false);
+        chestFX?.SetShown(false);
         var show = Show;
         if (show != null) show.Enabled = !show.Enabled;
 
@@ -213,7 +213,7 @@ public sealed class ChestController : Behaviour
         body.Velocity = Vector3.Zero;
         World.Tweens.To(() => copy.Transform.Position, p => { if (IsLoose(copy)) copy.Transform.Position = p; }, home, SlideBackSeconds)
             .SetTarget(copy)
-            .OnComplete(() =>
+            .WhenDone(() =>
             {
                 if (!copy.IsDestroyed && !body.IsDestroyed && IsLoose(copy)) body.IsKinematic = false;
             });

@@ -31,20 +31,20 @@ public sealed class OpenChestAnim : Behaviour
     private const float ShakeOutSeconds = 0.7f;
     private const string DistortionAmount = "_DistortionAmount";
 
-    // Set by the level file.
-    private SceneObject? topChest = null;
-    private SceneObject? glowFX = null;
-    private SceneObject? openFX = null;
-    private SceneObject? distorsion = null;
-    private AnimationCurve? openAnimCurve = null;
+    // Set by the level file, kept to the behaviour in play.
+    [LevelSet] private SceneObject? topChest = null;
+    [LevelSet] private SceneObject? glowFX = null;
+    [LevelSet] private SceneObject? openFX = null;
+    [LevelSet] private SceneObject? distorsion = null;
+    [LevelSet] private AnimationCurve? openAnimCurve = null;
     private VirtualCamera? virtualCamera;
-    private string? cameraNoise = null;
-    private SceneObject? items = null;
+    [LevelSet] private string? cameraNoise = null;
+    [LevelSet] private SceneObject? items = null;
     public SceneObject? player;
     public SceneObject? point;
     private float distorsionOutDelay = 0.5f;
 
-    protected override void Awake() => virtualCamera = World.Find<VirtualCamera>();
+    protected override void Created() => virtualCamera = World.Find<VirtualCamera>();
 
     protected override void Start()
     {
@@ -60,9 +60,9 @@ public sealed class OpenChestAnim : Behaviour
             return;
         }
         var swing = World.Tweens.LocalRotate(topChest.Transform, LidOpenEuler, LidSeconds)
-            .SetDelay(LidDelay)
+            .Delayed(LidDelay)
             .OnStart(Burst);
-        if (openAnimCurve != null) swing.SetEase(openAnimCurve);
+        if (openAnimCurve != null) swing.Eased(openAnimCurve);
     }
 
     private System.Collections.IEnumerator BurstWithoutLid()
@@ -102,13 +102,13 @@ public sealed class OpenChestAnim : Behaviour
             }
         }
 
-        glowFX?.SetActive(false);
-        openFX?.SetActive(true);
-        distorsion?.SetActive(true);
+        glowFX?.SetShown(false);
+        openFX?.SetShown(true);
+        distorsion?.SetShown(true);
         ShakeCamera(ShakeGain, ShakeGain);
 
         if (distorsion != null)
-            World.Tweens.Scale(distorsion.Transform, new Vector3(DistortionScale), DistortionSeconds).OnComplete(FadeDistortion);
+            World.Tweens.Scale(distorsion.Transform, new Vector3(DistortionScale), DistortionSeconds).WhenDone(FadeDistortion);
     }
 
     /// <summary>
@@ -219,7 +219,7 @@ public sealed class OpenChestAnim : Behaviour
             .SetTarget(noise.SceneObject);
         World.Tweens.To(() => noise.FrequencyGain, x => noise.FrequencyGain = x, 0f, ShakeOutSeconds)
             .SetTarget(noise.SceneObject)
-            .OnComplete(() => noise.Profile = null);
+            .WhenDone(() => noise.Profile = null);
     }
 
     /// <summary>

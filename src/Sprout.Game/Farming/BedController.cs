@@ -4,8 +4,9 @@ using Sprout.Platform;
 namespace Sprout.Game.Farming;
 
 /// <summary>
-/// A bed of farm land holding at most one crop. The bed sensors sow, water and harvest it by writing its state;
-/// the bed itself counts the growth down every frame on real time, shows the crop's four stage models in turn and
+/// A bed of farm land holding at most one crop. The bed sensors tell it what happens (<see cref="Sow"/>,
+/// <see cref="StartGrowing"/>, <see cref="StartWatering"/>, <see cref="Soak"/>, <see cref="Harvest"/>) and hold it
+/// while they work it (<see cref="TryHold"/>, <see cref="Release"/>); the bed keeps its own state and counts the growth down every frame on real time, shows the crop's four stage models in turn and
 /// fills the radial bar until the crop is ripe. Watering doubles the speed of the countdown. While the farmer
 /// carries water, a growing bed that has not been watered shows a drop: a stand-still on it would water it.
 /// </summary>
@@ -29,17 +30,112 @@ public sealed class BedController : Behaviour
     public SceneObject? waterHint;
 
     /// <summary>Harvests so far: a watering that began before the latest one no longer soaks the bed.</summary>
-    internal int harvests;
+    private int harvests;
+
+    /// <summary>Nothing is sown in the bed.</summary>
+    public bool IsEmpty => !isPlanted;
+
+    /// <summary>The crop grows and has not been watered: a bucket would water it.</summary>
+    public bool NeedsWater => isTimerOn && !isGrow && !isWatering;
+
+    /// <summary>The crop is ripe and waits for its harvest.</summary>
+    public bool IsRipe => isGrow;
+
+    /// <summary>
+    /// Takes the bed for one sow-or-water step; false while a sensor already holds it. The hold lasts until a
+    /// sensor releases it (the farmer moving on the bed, the tractor leaving it), so one stand-still acts once.
+    /// </summary>
+    public bool TryHold()
+    {
+        if (inProcess) return false;
+        inProcess = true;
+        return true;
+    }
+
+    /// <summary>Lets the next stand-still (or the tractor's next pass) act on the bed again.</summary>
+    public void Release() => inProcess = false;
+
+    /// <summary>
+    /// Sows the seed a sensor took: the bed records the code (0 when none was found) and, for a crop's seed, takes
+    /// its growth time and stage models. The countdown waits for <see cref="StartGrowing"/>. Returns whether a crop was sown.
+    /// </summary>
+    public bool Sow(int seed)
+    {
+        plantedType = seed;
+        if (!Crops.TryGet(seed, out float growth, out _)) return false;
+        timer = growth;
+        _timer = growth;
+        activePlant = Crops.StagesOf(this, seed);
+        isPlanted = true;
+        return true;
+    }
+
+    /// <summary>The sowing animation is over: the countdown starts from an empty bar and the first stage shows.</summary>
+    public void StartGrowing()
+    {
+        if (radialBar != null) radialBar.FillAmount = 0f;
+        isTimerOn = true;
+        ShowStage(0, true);
+    }
+
+    /// <summary>
+    /// A watering begins: the crop is not watered again until its harvest. Returns the crop it is meant for, which
+    /// <see cref="Soak"/> is handed when the water soaks in.
+    /// </summary>
+    public int StartWatering()
+    {
+        isWatering = true;
+        return harvests;
+    }
+
+    /// <summary>
+    /// The water of the watering begun for <paramref name="crop"/> soaks in: double growth speed and wet soil, unless
+    /// that crop was harvested meanwhile (a crop sown since has not been watered). Returns whether it soaked in.
+    /// </summary>
+    public bool Soak(int crop, Material? wetSoil)
+    {
+        if (crop != harvests) return false;
+        coef = 2f;
+        SetSoil(wetSoil);
+        return true;
+    }
+
+    /// <summary>What the ripe crop yields; false when the bed holds no ripe crop.</summary>
+    public bool TryGetHarvest(out int harvest)
+    {
+        harvest = ItemCodes.Empty;
+        return isGrow && Crops.TryGet(plantedType, out _, out harvest);
+    }
+
+    /// <summary>The crop has been taken: the bed is empty again, dry and at its plain growth speed.</summary>
+    public void Harvest(Material? drySoil)
+    {
+        ShowStage(2, false);
+        ShowStage(3, false);
+        plantedType = ItemCodes.Empty;
+        harvests++;
+        isPlanted = false;
+        isGrow = false;
+        isWatering = false;
+        coef = 1f;
+        SetSoil(drySoil);
+    }
+
+    private void SetSoil(Material? material)
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Material = material;
+    }
 
     protected override void Update()
     {
         Grow();
-        ShowWaterHint(isTimerOn && !isGrow && !isWatering && BucketHeld());
+        ShowWaterHint(NeedsWater && BucketHeld());
     }
 
     private void ShowWaterHint(bool shown)
     {
-        if (waterHint != null && !waterHint.IsDestroyed && waterHint.ActiveSelf != shown) waterHint.SetActive(shown);
+        if (waterHint != null && !waterHint.IsDestroyed && waterHint.ActiveSelf != shown) waterHint.SetShown(shown);
     }
 
     private bool BucketHeld()
@@ -51,7 +147,7 @@ public sealed class BedController : Behaviour
     private void Grow()
     {
         if (!isTimerOn) return;
-        radialBar?.SceneObject.SetActive(true);
+        radialBar?.SceneObject.SetShown(true);
         timer -= World.Time.UnscaledDeltaTime * coef;
         if (timer > 0f)
         {
@@ -61,7 +157,7 @@ public sealed class BedController : Behaviour
         {
             ShowStage(2, false);
             ShowStage(3, true);
-            radialBar?.SceneObject.SetActive(false);
+            radialBar?.SceneObject.SetShown(false);
             isTimerOn = false;
             isGrow = true;
         }
@@ -78,8 +174,8 @@ public sealed class BedController : Behaviour
         }
     }
 
-    internal void ShowStage(int stage, bool shown)
+    private void ShowStage(int stage, bool shown)
     {
-        if (stage < activePlant.Count) activePlant[stage].SetActive(shown);
+        if (stage < activePlant.Count) activePlant[stage].SetShown(shown);
     }
 }

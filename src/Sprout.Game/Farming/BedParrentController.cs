@@ -20,7 +20,7 @@ public sealed class BedParrentController : PurchaseZone
 
     protected override void OnBought()
     {
-        sale?.SetActive(true);
+        sale?.SetShown(true);
         if (isTutorial) arrow?.GetComponent<IOpenable>()?.Open();
     }
 
@@ -28,7 +28,7 @@ public sealed class BedParrentController : PurchaseZone
     {
         if (beds == null) return;
         World.Tweens.MoveY(beds.Transform, SunkenHeight, 0f);
-        beds.SetActive(true);
+        beds.SetShown(true);
         World.Tweens.MoveY(beds.Transform, RisenHeight, RiseSeconds);
     }
 }

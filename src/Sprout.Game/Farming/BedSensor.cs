@@ -51,54 +51,39 @@ public abstract class BedSensor : Behaviour
     /// <summary>Sows an empty bed, or waters a growing one that has not been watered; once until the bed is released.</summary>
     internal void SowOrWater(BedController bed)
     {
-        if (bed.inProcess) return;
-        bed.inProcess = true;
+        if (!bed.TryHold()) return;
         var inventory = World.Find<InventoryController>();
         if (inventory == null) return;
 
-        if (!bed.isPlanted)
+        if (bed.IsEmpty)
         {
             int seed = inventory.Ceed();
-            bed.plantedType = seed;
+            bool sown = bed.Sow(seed);
             LogSowing(seed);
-            if (!Crops.TryGet(seed, out float growth, out _)) return;
+            if (!sown) return;
             World.PlaySound(SoundNames.Sow);
-            bed.timer = growth;
-            bed._timer = growth;
-            bed.activePlant = Crops.StagesOf(bed, seed);
             StartSequence(PlantAnim(bed));
-            bed.isPlanted = true;
         }
 
         // The countdown starts only when the sowing animation ends, so a step that sows never also waters.
-        if (!bed.isGrow && !bed.isWatering && bed.isTimerOn)
+        if (bed.NeedsWater)
         {
             World.Log.Write(LogTexts.Watering);
             if (!inventory.RemoveObject(ItemCodes.Bucket)) return;
             inventory.bucketCol--;
-            StartSequence(WateringAnim(bed));
-            bed.isWatering = true;
+            StartSequence(WateringAnim(bed, bed.StartWatering()));
         }
     }
 
     /// <summary>Harvests a ripe bed into the counted inventory if there is room. Returns whether the bed was ripe.</summary>
     internal bool Harvest(BedController bed)
     {
-        if (!bed.isGrow) return false;
+        if (!bed.IsRipe) return false;
         var inventory = World.Find<InventoryController>();
         if (inventory == null) return true;
-        if (!Crops.TryGet(bed.plantedType, out _, out int harvest)) return true;
+        if (!bed.TryGetHarvest(out int harvest)) return true;
         if (!inventory.PickPlant(harvest, bed.Transform.Position)) return true;
-
-        bed.ShowStage(2, false);
-        bed.ShowStage(3, false);
-        bed.plantedType = ItemCodes.Empty;
-        bed.harvests++;
-        bed.isPlanted = false;
-        bed.isGrow = false;
-        bed.isWatering = false;
-        bed.coef = 1f;
-        SetSoil(bed, matDry);
+        bed.Harvest(matDry);
         return true;
     }
 
@@ -106,45 +91,34 @@ public abstract class BedSensor : Behaviour
     protected void FireTrigger(string trigger) =>
         Transform.Parent?.SceneObject.GetComponent<Animator>()?.SetTrigger(trigger);
 
-    private static void SetSoil(BedController bed, Material? material)
-    {
-        var renderer = bed.GetComponent<MeshRenderer>();
-        if (renderer != null) renderer.Material = material;
-    }
-
     private IEnumerator PlantAnim(BedController bed)
     {
         if (PlantTrigger != null) FireTrigger(PlantTrigger);
         yield return Wait.Seconds(PlantSeconds);
-        if (bed.radialBar != null) bed.radialBar.FillAmount = 0f;
-        bed.isTimerOn = true;
-        bed.ShowStage(0, true);
+        bed.StartGrowing();
     }
 
     /// <summary>
     /// The can shows while the watering plays and goes at its end. The water soaks in (double speed, wet soil)
     /// only if the bed was not harvested meanwhile: a crop sown after that harvest has not been watered.
     /// </summary>
-    private IEnumerator WateringAnim(BedController bed)
+    private IEnumerator WateringAnim(BedController bed, int crop)
     {
-        int harvests = bed.harvests;
         FireTrigger("Watering");
         var can = World.Find<Watering>()?.wateringCan;
-        can?.SetActive(true);
+        can?.SetShown(true);
         yield return Wait.Seconds(EffectSeconds);
 
         if (wateringFX != null)
         {
-            var effect = World.Instantiate(wateringFX);
+            var effect = World.PlaceCopy(wateringFX);
             effect.Transform.SetParent(bed.Transform, true);
             effect.Transform.LocalPosition = EffectOffset;
             World.Destroy(effect, EffectLifetime);
         }
         yield return Wait.Seconds(SoakSeconds);
 
-        can?.SetActive(false);
-        if (bed.harvests != harvests) yield break;
-        bed.coef = 2f;
-        SetSoil(bed, matWatered);
+        can?.SetShown(false);
+        bed.Soak(crop, matWatered);
     }
 }

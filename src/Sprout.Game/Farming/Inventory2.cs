@@ -20,9 +20,9 @@ public sealed class Inventory2 : BedSensor
 
     protected override void LogSowing(int seed) => World.Log.Write(seed);
 
-    protected override void OnTriggerEnter(Collider other) => Enter(other);
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void ZoneEntered(Collider other) => Enter(other);
+    protected override void InZone(Collider other) => Stay(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     internal void Enter(Collider other)
     {
@@ -31,7 +31,7 @@ public sealed class Inventory2 : BedSensor
         bool wasRipe = Harvest(bed);
         if (wasRipe && isTutorial)
         {
-            arrow?.SetActive(true);
+            arrow?.SetShown(true);
             isTutorial = false;
         }
     }
@@ -45,9 +45,9 @@ public sealed class Inventory2 : BedSensor
             SowOrWater(bed);
             return;
         }
-        bed.inProcess = false;
+        bed.Release();
         FireTrigger("StopAnim");
     }
 
-    internal void Exit(Collider other) => FireTrigger("StopAnim");
+    internal void Exit() => FireTrigger("StopAnim");
 }

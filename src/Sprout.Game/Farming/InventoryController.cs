@@ -65,7 +65,7 @@ public sealed class InventoryController : Behaviour, ICountedInventory
         inventoryCol = Relaid(inventoryCol, size, carried);
         if (cells.Count < size || numbers.Count < size)
             World.Log.Error($"InventoryController on '{SceneObject.Path}' lays out {size} slots but has {cells.Count} cells and {numbers.Count} labels.");
-        for (int i = 0; i < size && i < cells.Count; i++) cells[i].SetActive(true);
+        for (int i = 0; i < size && i < cells.Count; i++) cells[i].SetShown(true);
     }
 
     private static int[] Relaid(int[] old, int size, int carried)
@@ -160,7 +160,7 @@ public sealed class InventoryController : Behaviour, ICountedInventory
         if (pourFX == null) return;
         Transform? at = World.Find<PlayerMovement>()?.Transform ?? World.Find<TractorController>()?.Transform;
         if (at == null) return;
-        var copy = World.Instantiate(pourFX);
+        var copy = World.PlaceCopy(pourFX);
         copy.Transform.Position = at.Position;
         World.Destroy(copy, PourSeconds);
     }
@@ -227,7 +227,7 @@ public sealed class InventoryController : Behaviour, ICountedInventory
             yield break;
         }
 
-        var copy = World.Instantiate(icon);
+        var copy = World.PlaceCopy(icon);
         World.Tweens.Scale(copy.Transform, Vector3.One, 0f);
         copy.Transform.SetParent(image.Transform, true);
         World.Log.Write(LogTexts.InventoryPick);

@@ -20,8 +20,8 @@ public sealed class InventoryTractor : BedSensor
         if (seed == ItemCodes.Crop3Seeds) World.Log.Write(LogTexts.TractorCrop3Seeds);
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void InZone(Collider other) => Stay(other);
+    protected override void ZoneLeft(Collider other) => Exit(other);
 
     internal void Stay(Collider other)
     {
@@ -35,6 +35,6 @@ public sealed class InventoryTractor : BedSensor
     internal void Exit(Collider other)
     {
         var bed = BedOf(other);
-        if (bed != null) bed.inProcess = false;
+        bed?.Release();
     }
 }

@@ -27,6 +27,14 @@ public abstract class PurchaseZone : Behaviour
     public SceneObject? buyPannel;
     public Button? buttonBuy;
 
+    // Made once, on the first visit, and used again at each: standing still in the zone and walking out allocate nothing.
+    private Action? buyListener;
+    private string? buyListenerName;
+    private string? priceLabelText;
+    private int priceLabelFor;
+    private Tween? openTween;
+    private Tween? shutTween;
+
     /// <summary>The panel's price label this zone writes its price into.</summary>
     protected abstract Text? PriceLabel { get; }
 
@@ -39,8 +47,8 @@ public abstract class PurchaseZone : Behaviour
     /// <summary>Called on every physics step in which the player stands still in the zone, after the panel test.</summary>
     protected virtual void OnStandingStill() { }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void InZone(Collider other) => Stay(other);
+    protected override void ZoneLeft(Collider other) => Exit();
 
     internal void Stay(Collider other)
     {
@@ -51,12 +59,31 @@ public abstract class PurchaseZone : Behaviour
     }
 
     /// <summary>Any collider leaving closes the panel, also after the purchase.</summary>
-    internal void Exit(Collider other)
+    internal void Exit()
     {
         if (buyPannel != null && buyPannel.Transform.LocalScale.X > 0.99f) World.PlaySound(SoundNames.PanelClose);
-        if (buyPannel != null && !IsShutAndStill(buyPannel)) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        if (buyPannel != null && !IsShutAndStill(buyPannel)) ShutPanel(buyPannel);
         isShown = false;
     }
+
+    /// <summary>
+    /// Scales the panel open or shut. The zone's two tweens are made once; each run stops the other, as a tween made
+    /// anew would override it on every frame that both ran.
+    /// </summary>
+    private void OpenPanelTween(SceneObject panel)
+    {
+        shutTween?.Kill();
+        openTween = Rerun(openTween, panel, Vector3.One);
+    }
+
+    private void ShutPanel(SceneObject panel)
+    {
+        openTween?.Kill();
+        shutTween = Rerun(shutTween, panel, Vector3.Zero);
+    }
+
+    private Tween Rerun(Tween? held, SceneObject panel, Vector3 to) =>
+        held != null ? World.Tweens.Rerun(held) : World.Tweens.Scale(panel.Transform, to, PanelSeconds);
 
     /// <summary>A panel already shut, with nothing animating it: leaving the zone need not shut it again.</summary>
     private bool IsShutAndStill(SceneObject panel) =>
@@ -68,11 +95,18 @@ public abstract class PurchaseZone : Behaviour
         if (buttonBuy != null)
         {
             buttonBuy.RemoveAllListeners();
-            buttonBuy.AddListener(BuyButton, GetType().Name + ".BuyButton");
+            buyListener ??= BuyButton;
+            buyListenerName ??= GetType().Name + ".BuyButton";
+            buttonBuy.AddListener(buyListener, buyListenerName);
         }
-        PriceLabel?.SetText(price.ToString(CultureInfo.InvariantCulture) + "$");
+        if (priceLabelText == null || priceLabelFor != price)
+        {
+            priceLabelText = price.ToString(CultureInfo.InvariantCulture) + "$";
+            priceLabelFor = price;
+        }
+        PriceLabel?.SetText(priceLabelText);
         PriceBuyButton();
-        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+        if (buyPannel != null) OpenPanelTween(buyPannel);
         World.PlaySound(SoundNames.PanelOpen);
     }
 
@@ -83,9 +117,7 @@ public abstract class PurchaseZone : Behaviour
     private void PriceBuyButton()
     {
         var button = buttonBuy ?? buyPannel?.GetComponentInChildren<Button>(includeInactive: true);
-        if (button == null) return;
-        var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
-        look.price = price;
+        if (button != null) BuyButtonLook.Follow(button, price);
     }
 
     /// <summary>
@@ -96,9 +128,8 @@ public abstract class PurchaseZone : Behaviour
     {
         if (isPaid) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price) return;
-        ui.AddCoin(-price);
-        if (buyPannel != null) World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        if (ui == null || !ui.TrySpend(price)) return;
+        if (buyPannel != null) ShutPanel(buyPannel);
         StartSequence(PaidAnim());
         isPaid = true;
         OnBought();

@@ -23,8 +23,8 @@ public sealed class TractorBuy : PurchaseZone
     {
         if (tractorOld != null) World.Destroy(tractorOld);
         if (cam != null && tractor != null) FollowWithCamera(cam, tractor.Transform);
-        tractor?.SetActive(true);
-        player?.SetActive(false);
+        tractor?.SetShown(true);
+        player?.SetShown(false);
         if (isBlue)
         {
             var inventory = World.Find<InventoryController>();

@@ -33,7 +33,7 @@ public sealed class TreeController : PurchaseZone
 
     protected override void OnPaidAnimEnd()
     {
-        tree?.SetActive(true);
+        tree?.SetShown(true);
         isTimerOn = true;
     }
 
@@ -41,7 +41,7 @@ public sealed class TreeController : PurchaseZone
     {
         if (isTimerOn)
         {
-            radialBar?.SceneObject.SetActive(true);
+            radialBar?.SceneObject.SetShown(true);
             timer -= World.Time.UnscaledDeltaTime;
             World.Log.Write(LogTexts.TreeTimer, timer);
             if (timer > 0f)
@@ -50,7 +50,7 @@ public sealed class TreeController : PurchaseZone
             }
             else
             {
-                radialBar?.SceneObject.SetActive(false);
+                radialBar?.SceneObject.SetShown(false);
                 isTimerOn = false;
                 isGrow = true;
             }
@@ -58,8 +58,8 @@ public sealed class TreeController : PurchaseZone
 
         if (isGrow)
         {
-            apples?.SetActive(true);
-            zone?.SetActive(true);
+            apples?.SetShown(true);
+            zone?.SetShown(true);
             // From the first ripening on, the tree's zone is the picking zone and stays so.
             var trigger = GetComponent<BoxCollider>();
             if (trigger != null)
@@ -70,12 +70,12 @@ public sealed class TreeController : PurchaseZone
         }
         else
         {
-            zone?.SetActive(false);
+            zone?.SetShown(false);
         }
 
         if (col == 0)
         {
-            apples?.SetActive(false);
+            apples?.SetShown(false);
             isTimerOn = true;
             isGrow = false;
             col = ApplesPerCycle;

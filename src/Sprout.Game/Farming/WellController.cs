@@ -12,7 +12,7 @@ public sealed class WellController : Behaviour
 
     private bool inProcess;
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
     internal void Stay(Collider other)
     {

@@ -20,6 +20,13 @@ public sealed class BuyButtonLook : Behaviour
     private FadeGroup? fade;
     private bool looksDisabled;
 
+    /// <summary>Makes <paramref name="button"/> look disabled while the coins cannot pay <paramref name="cost"/>, adding the look if it has none.</summary>
+    public static void Follow(Button button, int cost)
+    {
+        var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
+        look.price = cost;
+    }
+
     /// <summary>Whether the button shows as disabled now.</summary>
     public bool LooksDisabled => looksDisabled;
 
@@ -39,7 +46,7 @@ public sealed class BuyButtonLook : Behaviour
     private bool Unaffordable()
     {
         var ui = World.Find<UIController>();
-        return ui != null && ui.coinsNumber < price;
+        return ui != null && !ui.CanAfford(price);
     }
 
     /// <summary>Turns the look over; the button's own colour is kept while it shows disabled and given back after.</summary>

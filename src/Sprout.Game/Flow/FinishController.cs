@@ -29,15 +29,15 @@ public sealed class FinishController : Behaviour
     protected override void Start()
     {
         priceText?.SetText(price.ToString(CultureInfo.InvariantCulture));
-        missingText?.SceneObject.SetActive(false);
+        missingText?.SceneObject.SetShown(false);
     }
 
     protected override void Update()
     {
         var ui = World.Find<UIController>();
-        bool canPay = ui != null && ui.coinsNumber >= price;
-        active?.SetActive(isFinish || canPay);
-        ShowMissing(playerInside && !isFinish && ui != null && !canPay ? price - ui.coinsNumber : 0);
+        bool canPay = ui != null && ui.CanAfford(price);
+        active?.SetShown(isFinish || canPay);
+        ShowMissing(playerInside && !isFinish && ui != null ? ui.Shortfall(price) : 0);
     }
 
     /// <summary>Writes the label only when the number changes: a player waiting at the gate makes no text.</summary>
@@ -45,13 +45,13 @@ public sealed class FinishController : Behaviour
     {
         if (missingText == null || missing == shownMissing) return;
         shownMissing = missing;
-        missingText.SceneObject.SetActive(missing > 0);
+        missingText.SceneObject.SetShown(missing > 0);
         if (missing > 0) missingText.SetText("need " + missing.ToString(CultureInfo.InvariantCulture) + "$ more");
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
-    protected override void OnTriggerExit(Collider other) => Exit(other);
+    protected override void ZoneLeft(Collider other) => Exit(other);
 
     internal void Exit(Collider other)
     {
@@ -64,18 +64,17 @@ public sealed class FinishController : Behaviour
         playerInside = true;
         if (!StandStill.BySearch(World)) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price || isFinish) return;
-        ui.AddCoin(-price);
+        if (ui == null || isFinish || !ui.TrySpend(price)) return;
         StartSequence(VictoryAnim(other));
         isFinish = true;
     }
 
     private IEnumerator VictoryAnim(Collider player)
     {
-        player.SceneObject.GetComponentInParent<Animator>()?.SetTrigger("Victory");
+        player.SceneObject.FindInParents<Animator>()?.SetTrigger("Victory");
         yield return Wait.Seconds(FinishDelay);
         World.Find<IFinishScreen>()?.Finish();
-        World.Find<UIController>()?.SceneObject.SetActive(false);
+        World.Find<UIController>()?.SceneObject.SetShown(false);
     }
 
     /// <summary>Loads the next scene of the build list, or the boot scene after the last.</summary>

@@ -21,15 +21,15 @@ public sealed class FinishFX : Behaviour
     public Text? safe;
     public Transform? buttons;
 
-    protected override void OnEnable()
+    protected override void BecameEnabled()
     {
         if (background == null) { Celebrate(); return; }
-        World.Tweens.Fade(background, DimAlpha, DimSeconds).OnComplete(Celebrate);
+        World.Tweens.Fade(background, DimAlpha, DimSeconds).WhenDone(Celebrate);
     }
 
     private void Celebrate()
     {
-        confettiFX?.SetActive(true);
+        confettiFX?.SetShown(true);
         FadeIn(levelNum, LinesDelay);
         FadeIn(complete, LinesDelay);
         FadeIn(safe, SafeDelay);
@@ -37,16 +37,16 @@ public sealed class FinishFX : Behaviour
         Pop(complete, LinesDelay);
         Pop(safe, SafeDelay);
         if (buttons != null)
-            World.Tweens.LocalMoveY(buttons, 0f, ButtonsSeconds).SetEase(Ease.OutBack).SetDelay(ButtonsDelay);
+            World.Tweens.LocalMoveY(buttons, 0f, ButtonsSeconds).Eased(Ease.OutBack).Delayed(ButtonsDelay);
     }
 
     private void FadeIn(Text? label, float delay)
     {
-        if (label != null) World.Tweens.Fade(label, 1f, LabelFadeSeconds).SetDelay(delay);
+        if (label != null) World.Tweens.Fade(label, 1f, LabelFadeSeconds).Delayed(delay);
     }
 
     private void Pop(Text? label, float delay)
     {
-        if (label != null) World.Tweens.Scale(label.Transform, PopScale, PopSeconds).SetLoops(2, LoopType.Yoyo).SetDelay(delay);
+        if (label != null) World.Tweens.Scale(label.Transform, PopScale, PopSeconds).Repeats(2, RepeatKind.BackAndForth).Delayed(delay);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ScreenSafeArea : Behaviour
     private RectTransform? rectSafeArea;
     private Rect lastSafeArea;
 
-    protected override void Awake()
+    protected override void Created()
     {
         rectSafeArea ??= SceneObject.RectTransform;
         var area = World.Screen.SafeArea;

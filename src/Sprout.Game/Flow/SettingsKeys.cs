@@ -10,11 +10,3 @@ public static class SettingsKeys
     /// <summary>Number of carry cells, 1 to 4.</summary>
     public const string InventorySize = "inventorySize";
 }
-
-/// <summary>Fixed places in the build list.</summary>
-public static class BuildList
-{
-    public const int Boot = 0;
-    public const int StartScene = 1;
-    public const int FirstLevel = 2;
-}

@@ -6,6 +6,9 @@ namespace Sprout.Game.Flow;
 /// <summary>
 /// The level's own controller, one per level: records the level as the saved one and reports its start,
 /// asks for the level's frame pacing, owns the coin count and its label, and ends the level's HUD.
+/// The purse has this one owner: <see cref="coinsNumber"/> is the level's starting value, and every change goes
+/// through <see cref="AddCoin"/>, which the payers reach as <see cref="TrySpend"/> and the earners as <see cref="Earn"/>,
+/// so the label always follows the count.
 /// </summary>
 public sealed class UIController : Behaviour
 {
@@ -26,7 +29,7 @@ public sealed class UIController : Behaviour
         ShowCoins();
     }
 
-    /// <summary>Adds <paramref name="number"/> coins (negative to pay) and rewrites the label. Callers test the count first.</summary>
+    /// <summary>Adds <paramref name="number"/> coins (negative to pay) and rewrites the label; no test of its own.</summary>
     public void AddCoin(int number)
     {
         coinsNumber += number;
@@ -34,8 +37,24 @@ public sealed class UIController : Behaviour
         if (number != 0) World.PlaySound(number < 0 ? SoundNames.CoinsSpent : SoundNames.CoinsEarned);
     }
 
-    /// <summary>Writes the count into the label; also used by callers that change the count directly.</summary>
-    public void ShowCoins() => coins?.SetText(coinsNumber.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Whether the coins can pay <paramref name="price"/> (exactly the price is enough).</summary>
+    public bool CanAfford(int price) => coinsNumber >= price;
+
+    /// <summary>How many coins are missing to pay <paramref name="price"/>; 0 when they suffice.</summary>
+    public int Shortfall(int price) => coinsNumber >= price ? 0 : price - coinsNumber;
+
+    /// <summary>Pays <paramref name="price"/> if the coins suffice: true and the count lowered, else false and nothing changed.</summary>
+    public bool TrySpend(int price)
+    {
+        if (!CanAfford(price)) return false;
+        AddCoin(-price);
+        return true;
+    }
+
+    /// <summary>Adds <paramref name="amount"/> earned coins (a sale, a pick-up).</summary>
+    public void Earn(int amount) => AddCoin(amount);
+
+    private void ShowCoins() => coins?.SetText(coinsNumber.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Completes the level: reports it, saves the coins and loads the next level (the first after the last).</summary>
     public void RestartLevel()
@@ -43,6 +62,8 @@ public sealed class UIController : Behaviour
         var settings = World.Services.Settings;
         int n = settings.GetInt(SettingsKeys.Level);
         World.Services.Analytics.Progression(ProgressionStatus.Complete, "Level " + n.ToString(CultureInfo.InvariantCulture) + " completed");
+        // The coins at the last completion are kept as a record, as the saved "coins" key always meant; no level
+        // reads it back, because every level starts from its own coinsNumber.
         settings.SetInt(SettingsKeys.Coins, coinsNumber);
         var scenes = World.Services.Scenes;
         int next = scenes.ActiveIndex + 1;
@@ -66,6 +87,6 @@ public sealed class UIController : Behaviour
         }
         var finish = World.Find<FinishUIController>();
         if (finish != null && finish.Transform.ChildCount > 0)
-            finish.Transform.GetChild(0).SceneObject.SetActive(true);
+            finish.Transform.GetChild(0).SceneObject.SetShown(true);
     }
 }

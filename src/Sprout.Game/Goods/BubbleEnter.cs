@@ -34,7 +34,7 @@ public sealed class BubbleEnter : Behaviour
         // A swell still under way ends first, so the next one starts from the bubble's own size and colour.
         swellTween?.Complete();
         flashTween?.Complete();
-        buubleEnterFX?.SetActive(true);
+        buubleEnterFX?.SetShown(true);
         // Held ready from the start and run again at each swell; made afresh only if the level changed them since.
         if (swellTween == null || flashedImage != bubbleImage || flashedTo != bubbleColor || swelledTo != scaleBubble) MakeTweens();
         World.Tweens.Rerun(swellTween!);
@@ -50,16 +50,16 @@ public sealed class BubbleEnter : Behaviour
         flashedTo = bubbleColor;
         swelledTo = scaleBubble;
         swellTween = World.Tweens.Scale(Transform, scaleBubble, SwellSeconds)
-            .SetEase(Ease.InOutSine)
-            .SetLoops(SwellLoops, LoopType.Yoyo);
+            .Eased(Ease.InOutSine)
+            .Repeats(SwellLoops, RepeatKind.BackAndForth);
         flashTween = null;
         if (bubbleImage != null)
-            flashTween = World.Tweens.Color(bubbleImage, bubbleColor, SwellSeconds).SetLoops(SwellLoops, LoopType.Yoyo).OnComplete(hideEffect);
+            flashTween = World.Tweens.Color(bubbleImage, bubbleColor, SwellSeconds).Repeats(SwellLoops, RepeatKind.BackAndForth).WhenDone(hideEffect);
         else
-            swellTween.OnComplete(hideEffect);
+            swellTween.WhenDone(hideEffect);
         swellTween.Kill();
         flashTween?.Kill();
     }
 
-    private void HideEffect() => buubleEnterFX?.SetActive(false);
+    private void HideEffect() => buubleEnterFX?.SetShown(false);
 }

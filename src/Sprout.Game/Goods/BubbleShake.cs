@@ -42,13 +42,13 @@ public sealed class BubbleShake : Behaviour
         shakeTween?.Kill();
         flashTween?.Kill();
         shakeTween = World.Tweens.LocalMoveX(Transform, ShakeX, ShakeSeconds)
-            .SetEase(Ease.Linear)
-            .SetLoops(ShakeLoops, LoopType.Yoyo);
+            .Eased(Ease.Linear)
+            .Repeats(ShakeLoops, RepeatKind.BackAndForth);
         shakeTween.Kill();
         flashedImage = bubbleImage;
         flashedTo = bubbleColor;
         flashTween = bubbleImage == null ? null
-            : World.Tweens.Color(bubbleImage, bubbleColor, FlashSeconds).SetLoops(FlashLoops, LoopType.Yoyo);
+            : World.Tweens.Color(bubbleImage, bubbleColor, FlashSeconds).Repeats(FlashLoops, RepeatKind.BackAndForth);
         flashTween?.Kill();
     }
 }

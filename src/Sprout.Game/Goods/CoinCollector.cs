@@ -16,7 +16,7 @@ public sealed class CoinCollector : Behaviour
     /// <summary>The coin icon of the interface, the one the carried goods fly coins to.</summary>
     public SceneObject? coinIcon;
 
-    protected override void LateUpdate()
+    protected override void AfterStep()
     {
         var cam = World.MainCamera;
         if (cam == null || coinIcon == null || Transform.Parent != cam.Transform) return;

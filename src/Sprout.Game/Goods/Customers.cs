@@ -68,7 +68,7 @@ internal static class Customers
         var good = inventory.TakeOut(cell);
         if (good == null) return;
         world.PlaySound(SoundNames.HandOver);
-        var copy = world.Instantiate(good, null, keepWorld: true);
+        var copy = world.PlaceCopy(good, null, keepWorld: true);
         var t = copy.Transform;
         var tweens = world.Tweens;
         var cam = world.MainCamera;
@@ -89,7 +89,7 @@ internal static class Customers
     {
         if (poofFX == null || inventory == null) return;
         var point = (inventory.inventoryPoint ?? inventory.SceneObject).Transform.Position;
-        var fx = world.Instantiate(poofFX);
+        var fx = world.PlaceCopy(poofFX);
         fx.Transform.Position = point - PoofDrop;
         world.Destroy(fx, PoofSeconds);
     }

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Sprout.Game.Flow;
-using Sprout.Game.Movement;
-using Sprout.Game.Shared;
 using Sprout.Platform;
 
 namespace Sprout.Game.Goods;
@@ -12,40 +10,18 @@ namespace Sprout.Game.Goods;
 /// good whose type it wants; each good taken starts the finish: the finish effect and a puff, the customer and its
 /// bubble shrink away and its zone goes, the player's "Victory" plays, and 3.5 s after the hand-over the level ends.
 /// </summary>
-public sealed class FinishMan : Behaviour
+public sealed class FinishMan : CustomerZone
 {
     private const float EffectSeconds = 1f, ShrinkAfterSeconds = 0.5f, ShrinkSeconds = 0.3f, FinishAfterSeconds = 2f;
 
-    public List<SceneObject> objectsNeed = new();
-    public SceneObject? pointTo;
-    private int numerator;
-    public SceneObject? bubble;
-    public SceneObject? poofFX;
-    public SceneObject? finishFX;
-
     /// <summary>The player a run was asked for on a physics step; the run takes place at the start of the next frame.</summary>
     private Collider? runFor;
-
-    protected override void OnTriggerEnter(Collider other) => Enter(other);
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-
-    /// <summary>The refusal check: the bubble shakes when the player walks in holding none of the wanted goods.</summary>
-    internal void Enter(Collider other)
-    {
-        if (other.Tag != Tags.Player) return;
-        numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
-    }
 
     /// <summary>
     /// While the player stands still, every physics step asks for a run one frame later. Runs asked for within one
     /// frame all come after the first, which has already taken what there was, so one run stands for them all.
     /// </summary>
-    internal void Stay(Collider other)
-    {
-        if (other.Tag != Tags.Player) return;
-        if (!StandStill.ByPlayer(other)) return;
-        runFor ??= other;
-    }
+    protected override void StandingStill(Collider player) => runFor ??= player;
 
     protected override void EarlyUpdate()
     {
@@ -75,7 +51,7 @@ public sealed class FinishMan : Behaviour
     private IEnumerator FinishAnim(SceneObject player)
     {
         yield return Wait.Seconds(EffectSeconds);
-        finishFX?.SetActive(true);
+        finishFX?.SetShown(true);
         Customers.Poof(World, poofFX, player.GetComponentInChildren<Inventory>());
         yield return Wait.Seconds(ShrinkAfterSeconds);
 

@@ -56,7 +56,7 @@ public sealed class Inventory : Behaviour
         ShowCells();
     }
 
-    protected override void OnTriggerEnter(Collider other) => Enter(other);
+    protected override void ZoneEntered(Collider other) => Enter(other);
 
     /// <summary>The pick rules: a pickable good goes to a free cell, a coin flies to the coin icon.</summary>
     internal void Enter(Collider other)
@@ -84,7 +84,7 @@ public sealed class Inventory : Behaviour
         if (itemCollestFX != null)
         {
             var at = item.Transform.Position;
-            var fx = World.Instantiate(itemCollestFX);
+            var fx = World.PlaceCopy(itemCollestFX);
             fx.Transform.Position = new Vector3(at.X, EffectHeight, at.Z);
             World.Destroy(fx, EffectSeconds);
         }
@@ -112,7 +112,7 @@ public sealed class Inventory : Behaviour
         var body = good.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
         item?.Drop();
-        if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetActive(true);
+        if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetShown(true);
         World.Tweens.Scale(t, DroppedScale, 0f);
         TogglePulse(good);
 
@@ -164,7 +164,7 @@ public sealed class Inventory : Behaviour
 
     private void ShowCells()
     {
-        for (int c = 0; c < inventorySize && c < inventoryCells.Count; c++) inventoryCells[c].SetActive(true);
+        for (int c = 0; c < inventorySize && c < inventoryCells.Count; c++) inventoryCells[c].SetShown(true);
     }
 
     private void SetPicture(int cell, int type)
@@ -242,7 +242,7 @@ public sealed class Inventory : Behaviour
         yield return Wait.Seconds(ItemToCentreSeconds);
         if (HeldAt(i) != item) { StopFlight(item); yield break; }
 
-        if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetActive(false);
+        if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetShown(false);
         if (cam != null)
         {
             tweens.LocalMove(t, cellPoint + BehindCell, ItemToCellSeconds);

@@ -17,15 +17,15 @@ public sealed class ItemPulse : Behaviour
     /// <summary>The pulse under way, or null.</summary>
     internal Tween? Pulse => myTween;
 
-    protected override void OnEnable()
+    protected override void BecameEnabled()
     {
         myTween?.Kill();
         myTween = World.Tweens.Scale(Transform, toScale, PulseSeconds)
-            .SetEase(Ease.InOutSine)
-            .SetLoops(-1, LoopType.Yoyo);
+            .Eased(Ease.InOutSine)
+            .Repeats(-1, RepeatKind.BackAndForth);
     }
 
-    protected override void OnDisable()
+    protected override void BecameDisabled()
     {
         myTween?.Kill();
         myTween = null;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Sprout.Game.Flow;
-using Sprout.Game.Movement;
 using Sprout.Game.Shared;
 using Sprout.Platform;
 
@@ -14,7 +13,7 @@ namespace Sprout.Game.Goods;
 /// bag customer, its reward otherwise), plays its finish effect and shrinks away. A bag customer also charges its
 /// price, once, from the coin count.
 /// </summary>
-public sealed class ShopController : Behaviour
+public sealed class ShopController : CustomerZone
 {
     private const float NextCellSeconds = 0.5f;
     private const float BubbleChangeSeconds = 0.9f;
@@ -22,43 +21,27 @@ public sealed class ShopController : Behaviour
     private const float ServedAlpha = 0.4f;
     private const float CoinRewardScale = 0.3f, GoodRewardScale = 1.5f;
 
-    public SceneObject? pointTo;
     public bool isBag;
-    private int coinsPrice = 100;
+    /// <summary>What a bag customer charges. The design keeps it in the code, not the level; the bag bubble's "100" label says the same.</summary>
+    private readonly int coinsPrice = 100;
     public List<SceneObject> sprites = new();
-    public SceneObject? bubble;
-    public List<SceneObject> objectsNeed = new();
     public SceneObject? objectSale;
-    public SceneObject? finishFX;
-    public SceneObject? poofFX;
-    private int numerator;
     private bool isWorking;
     private bool isCharged;
     private int bubbleChanges;
 
-    protected override void OnTriggerEnter(Collider other) => Enter(other);
-    protected override void OnTriggerStay(Collider other) => Stay(other);
-    protected override void OnTriggerExit(Collider other) => Exit(other);
-
-    /// <summary>The refusal check: the bubble shakes when the player walks in holding none of the wanted goods.</summary>
-    internal void Enter(Collider other)
-    {
-        if (other.Tag != Tags.Player) return;
-        numerator = Customers.RefusalCheck(objectsNeed, other, bubble);
-    }
+    protected override void ZoneLeft(Collider other) => Exit();
 
     /// <summary>A player standing still in the zone starts a run, unless one is under way.</summary>
-    internal void Stay(Collider other)
+    protected override void StandingStill(Collider player)
     {
-        if (other.Tag != Tags.Player) return;
-        if (!StandStill.ByPlayer(other)) return;
         if (isWorking) return;
-        StartSequence(ShopWork(other));
+        StartSequence(ShopWork(player));
         isWorking = true;
     }
 
     /// <summary>Any collider leaving lets a new run start.</summary>
-    internal void Exit(Collider other) => isWorking = false;
+    internal void Exit() => isWorking = false;
 
     /// <summary>
     /// One run: takes the goods for the first wanted entry the player holds, from the lowest cell up, half a second
@@ -96,8 +79,7 @@ public sealed class ShopController : Behaviour
     {
         if (!isBag || isCharged || objectsNeed.Count == 0) return;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < coinsPrice) return;
-        ui.AddCoin(-coinsPrice);
+        if (ui == null || !ui.TrySpend(coinsPrice)) return;
         isCharged = true;
         for (int i = 0; i < sprites.Count; i++)
             if (sprites[i].Tag == Tags.Coin) DimPrice(sprites[i]);
@@ -125,7 +107,7 @@ public sealed class ShopController : Behaviour
         {
             var icon = sprites[index];
             Dim(icon);
-            if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetActive(true);
+            if (icon.Transform.ChildCount > 0) icon.Transform.GetChild(0).SceneObject.SetShown(true);
             sprites.RemoveAt(index);
         }
         var inventory = Customers.InventoryOf(other);
@@ -134,7 +116,7 @@ public sealed class ShopController : Behaviour
         if (objectsNeed.Count > 0 || bubbleChanges > 0) yield break;
 
         Payout(inventory);
-        finishFX?.SetActive(true);
+        finishFX?.SetShown(true);
         yield return Wait.Seconds(LeaveSeconds);
         if (bubble != null) World.Tweens.Scale(bubble.Transform, Vector3.Zero, ShrinkSeconds);
         World.Tweens.Scale(Transform, Vector3.Zero, ShrinkSeconds);
@@ -150,7 +132,7 @@ public sealed class ShopController : Behaviour
             return;
         }
         if (objectSale == null) return;
-        var reward = World.Instantiate(objectSale);
+        var reward = World.PlaceCopy(objectSale);
         var t = reward.Transform;
         t.Position = (pointTo ?? SceneObject).Transform.Position;
         t.Rotation = Quaternion.Identity;

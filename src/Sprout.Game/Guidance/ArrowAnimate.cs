@@ -7,14 +7,14 @@ public sealed class ArrowAnimate : Behaviour
 {
     private const float BobTo = 0.55f, BobSeconds = 0.85f;
 
-    // Set by the level file.
-    private SceneObject? arrow = null;
+    // Set by the level file, kept to the behaviour in play.
+    [LevelSet] private SceneObject? arrow = null;
 
     protected override void Start()
     {
         if (arrow == null) return;
         World.Tweens.LocalMoveZ(arrow.Transform, BobTo, BobSeconds)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetEase(Ease.InOutSine);
+            .Repeats(-1, RepeatKind.BackAndForth)
+            .Eased(Ease.InOutSine);
     }
 }

@@ -12,46 +12,38 @@ namespace Sprout.Game.Guidance;
 /// on the way out); a stage-3 arrow instead removes its zone at the first stand-still. The shrink and the growth
 /// are made once and run again each time, so walking in and out allocates nothing.
 /// </summary>
-public sealed class ArrowController : Behaviour, IOpenable
+public sealed class ArrowController : BobbingArrow, IOpenable
 {
-    private const float BobTo = 2.9f, BobSeconds = 0.5f;
     private const float ShrinkSeconds = 0.2f, GrownScale = 1.4f;
 
-    public SceneObject? arrow;
     public SceneObject? stage2;
     public bool isStage3;
 
-    private Tween? myTween;
     private Tween? shrinkTween;
     private Tween? growTween;
     private bool isOpening;
     private bool isOpen;
 
-    /// <summary>The endless bobbing tween, once the level has started.</summary>
-    internal Tween? BobTween => myTween;
+    protected override float BobTo => 2.9f;
 
-    protected override void Start()
+    protected override void Ready(SceneObject bobbing)
     {
-        if (arrow == null) return;
-        myTween = World.Tweens.LocalMoveY(arrow.Transform, BobTo, BobSeconds)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetEase(Ease.InOutSine);
         // Held ready: killed before they first move, run again at each stand-still and each leave.
-        shrinkTween = World.Tweens.Scale(arrow.Transform, Vector3.Zero, ShrinkSeconds);
+        shrinkTween = World.Tweens.Scale(bobbing.Transform, Vector3.Zero, ShrinkSeconds);
         shrinkTween.Kill();
-        growTween = World.Tweens.Scale(arrow.Transform, new Vector3(GrownScale), ShrinkSeconds);
+        growTween = World.Tweens.Scale(bobbing.Transform, new Vector3(GrownScale), ShrinkSeconds);
         growTween.Kill();
     }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
-    protected override void OnTriggerExit(Collider other) => Leave(other);
+    protected override void ZoneLeft(Collider other) => Leave(other);
 
     /// <summary>The zone's guidance is over: shows the next stage; the arrow keeps its scale from now on.</summary>
     public void Open()
     {
         isOpen = true;
-        stage2?.SetActive(true);
+        stage2?.SetShown(true);
         Shrink();
     }
 

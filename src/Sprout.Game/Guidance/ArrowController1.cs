@@ -10,31 +10,19 @@ namespace Sprout.Game.Guidance;
 /// A chain arrow: bobs above its zone and, at the player's first stand-still in it, shrinks away, then after
 /// 2 seconds reveals the next zone and stage and removes its own zone. The last link only removes itself.
 /// </summary>
-public sealed class ArrowController1 : Behaviour
+public sealed class ArrowController1 : BobbingArrow
 {
-    private const float BobTo = 2.7f, BobSeconds = 0.5f;
     private const float ShrinkSeconds = 0.2f, RevealDelay = 2f;
 
-    public SceneObject? arrow;
     public SceneObject? zone3;
     public SceneObject? stage3;
     public bool isThree;
 
-    private Tween? myTween;
     private bool isOpening;
 
-    /// <summary>The endless bobbing tween, once the level has started.</summary>
-    internal Tween? BobTween => myTween;
+    protected override float BobTo => 2.7f;
 
-    protected override void Start()
-    {
-        if (arrow == null) return;
-        myTween = World.Tweens.LocalMoveY(arrow.Transform, BobTo, BobSeconds)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetEase(Ease.InOutSine);
-    }
-
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    protected override void InZone(Collider other) => Stay(other);
 
     internal void Stay(Collider other)
     {
@@ -53,8 +41,8 @@ public sealed class ArrowController1 : Behaviour
             yield break;
         }
         yield return Wait.Seconds(RevealDelay);
-        zone3?.SetActive(true);
-        stage3?.SetActive(true);
+        zone3?.SetShown(true);
+        stage3?.SetShown(true);
         World.Destroy(SceneObject);
     }
 }

@@ -104,8 +104,8 @@ public sealed class NewTutorial : Behaviour
         numberOfTomatoes++;
         World.Find<SaleController>()?.SaleButton1();
         if (numberOfTomatoes != SalePresses) return;
-        sellPanelFinish?.SetActive(false);
-        popupFinish?.SetActive(true);
+        sellPanelFinish?.SetShown(false);
+        popupFinish?.SetShown(true);
         isBuyTomatoe = true;
         MoveItemPanel(transformMain);
     }
@@ -159,7 +159,7 @@ public sealed class NewTutorial : Behaviour
         if (isBuyCeed && !isPutCeed && !isTimerOn && AnyPlotBedSown()) isTimerOn = true;
         if (isTimerOn)
         {
-            moveToScreen?.SetActive(false);
+            moveToScreen?.SetShown(false);
             timer -= dt;
             if (timer < 0f) isTimerComplete = true;
         }
@@ -259,9 +259,9 @@ public sealed class NewTutorial : Behaviour
 
     private static bool IsLive(BedController bed) => bed != null && !bed.IsDestroyed;
 
-    private void ShowPopup(int index) => Popup(index)?.SetActive(true);
+    private void ShowPopup(int index) => Popup(index)?.SetShown(true);
 
-    private void HidePopup(int index) => Popup(index)?.SetActive(false);
+    private void HidePopup(int index) => Popup(index)?.SetShown(false);
 
     private SceneObject? Popup(int index)
     {
@@ -273,10 +273,10 @@ public sealed class NewTutorial : Behaviour
     private void PointTo(SceneObject? target)
     {
         SetPointerTarget(target);
-        moveToScreen?.SetActive(true);
+        moveToScreen?.SetShown(true);
     }
 
-    private void PointerOff() => moveToScreen?.SetActive(false);
+    private void PointerOff() => moveToScreen?.SetShown(false);
 
     private void SetPointerTarget(SceneObject? target)
     {

@@ -6,10 +6,10 @@ namespace Sprout.Game.Guidance;
 /// <summary>A hand hint that slides an interface element between its place and a target point, there and back, without end.</summary>
 public sealed class Tutorial1 : Behaviour
 {
-    // Set by the level file.
-    private SceneObject? obj = null;
-    private float posDuration = 0f;
-    private Vector2 pos = default;
+    // Set by the level file, kept to the behaviour in play.
+    [LevelSet] private SceneObject? obj = null;
+    [LevelSet] private float posDuration = 0f;
+    [LevelSet] private Vector2 pos = default;
 
     protected override void Start()
     {
@@ -20,7 +20,7 @@ public sealed class Tutorial1 : Behaviour
             return;
         }
         World.Tweens.AnchorPos(rect, pos, posDuration)
-            .SetEase(Ease.OutSine)
-            .SetLoops(-1, LoopType.Yoyo);
+            .Eased(Ease.OutSine)
+            .Repeats(-1, RepeatKind.BackAndForth);
     }
 }

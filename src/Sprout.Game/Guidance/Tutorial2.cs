@@ -12,10 +12,10 @@ public sealed class Tutorial2 : Behaviour
     private const float FadeSeconds = 0.6f;
     private static readonly Color Unseen = new(1f, 1f, 1f, 0f);
 
-    // Set by the level file.
-    private SceneObject? finger = null;
-    private float posDuration = 0f;
-    private Vector2 pos = default;
+    // Set by the level file, kept to the behaviour in play.
+    [LevelSet] private SceneObject? finger = null;
+    [LevelSet] private float posDuration = 0f;
+    [LevelSet] private Vector2 pos = default;
 
     private Image? image;
     private Tween? stroke;
@@ -36,8 +36,8 @@ public sealed class Tutorial2 : Behaviour
         }
         image.Color = Unseen;
         stroke = World.Tweens.AnchorPos(rect, pos, posDuration)
-            .SetEase(Ease.InOutCubic)
-            .SetLoops(-1, LoopType.Restart)
+            .Eased(Ease.InOutCubic)
+            .Repeats(-1, RepeatKind.FromStart)
             .OnStart(FadeIn)
             .OnStepComplete(Restroke);
     }
@@ -56,7 +56,7 @@ public sealed class Tutorial2 : Behaviour
         fadeStartedAt = World.Time.Time;
     }
 
-    protected override void LateUpdate()
+    protected override void AfterStep()
     {
         if (!fading || image == null || image.IsDestroyed) return;
         float t = (float)((World.Time.Time - fadeStartedAt) / FadeSeconds);

@@ -20,21 +20,21 @@ public sealed class Window_QuestPointer : Behaviour
     private RectTransform? pointerRectTransform;
     private Canvas? canvas;
 
-    protected override void Awake()
+    protected override void Created()
     {
         pointerRectTransform = SceneObject.RectTransform;
-        canvas = SceneObject.GetComponentInParent<Canvas>();
+        canvas = SceneObject.FindInParents<Canvas>();
         if (pointerRectTransform == null)
             World.Log.Error($"Window_QuestPointer on '{SceneObject.Path}' needs an interface element to place; it stays where it is.");
     }
 
     /// <summary>Hides the pointer.</summary>
-    public void Hide() => SceneObject.SetActive(false);
+    public void Hide() => SceneObject.SetShown(false);
 
     /// <summary>Shows the pointer at a world position until the next frame places it on the target.</summary>
     public void Show(Vector3 targetPosition)
     {
-        SceneObject.SetActive(true);
+        SceneObject.SetShown(true);
         this.targetPosition = targetPosition;
     }
 

@@ -20,7 +20,8 @@ public sealed class BuyControl : MarketZone
         _ => Crop3SeedsPrice,
     };
 
-    public int price;
+    /// <summary>The price of the purchase being handled, written before the coin test: the buttons' to set, not a level's.</summary>
+    public int price { get; private set; }
     public SceneObject? buyButton;
     public SceneObject? buyBackground;
     public bool isTutorial;
@@ -28,6 +29,12 @@ public sealed class BuyControl : MarketZone
 
     protected override SceneObject? Panel => buyButton;
     protected override SceneObject? Backdrop => buyBackground;
+
+    public override void UsePanel(SceneObject? panel, SceneObject? backdrop)
+    {
+        buyButton = panel;
+        buyBackground = backdrop;
+    }
 
     /// <summary>Tomato seeds for 40 coins; in the tutorial every purchase also opens the next zone arrow.</summary>
     public void BuyButton1()
@@ -46,10 +53,10 @@ public sealed class BuyControl : MarketZone
     {
         price = cost;
         var ui = World.Find<UIController>();
-        if (ui == null || ui.coinsNumber < price) return false;
+        // Tested first and charged last: seeds that find no room cost nothing.
+        if (ui == null || !ui.CanAfford(price)) return false;
         var inventory = World.Find<ICountedInventory>();
         if (inventory == null || !inventory.AddObject(type)) return false;
-        ui.AddCoin(-price);
-        return true;
+        return ui.TrySpend(price);
     }
 }

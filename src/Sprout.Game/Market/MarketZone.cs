@@ -16,9 +16,12 @@ public abstract class MarketZone : Behaviour
     protected abstract SceneObject? Panel { get; }
     protected abstract SceneObject? Backdrop { get; }
 
-    protected override void OnTriggerStay(Collider other) => Stay(other);
+    /// <summary>Takes the interface's panel and its backdrop as this zone's own (the level's interface hands them over at start).</summary>
+    public abstract void UsePanel(SceneObject? panel, SceneObject? backdrop);
 
-    protected override void OnTriggerExit(Collider other) => Leave(other);
+    protected override void InZone(Collider other) => Stay(other);
+
+    protected override void ZoneLeft(Collider other) => Leave();
 
     internal void Stay(Collider other)
     {
@@ -29,7 +32,7 @@ public abstract class MarketZone : Behaviour
         isOpen = true;
     }
 
-    internal void Leave(Collider other)
+    internal void Leave()
     {
         PanelTweens.Hide(World, Panel, Backdrop);
         isOpen = false;

@@ -20,6 +20,12 @@ public sealed class SaleController : MarketZone
     protected override SceneObject? Panel => saleButton;
     protected override SceneObject? Backdrop => sellBackground;
 
+    public override void UsePanel(SceneObject? panel, SceneObject? backdrop)
+    {
+        saleButton = panel;
+        sellBackground = backdrop;
+    }
+
     /// <summary>A tomato for 75 coins; the tutorial's first such sale removes its arrow.</summary>
     public void SaleButton1()
     {
@@ -44,7 +50,7 @@ public sealed class SaleController : MarketZone
         var inventory = World.Find<ICountedInventory>();
         if (ui == null || inventory == null) return false;
         if (!inventory.RemoveObject(type)) return false;
-        ui.AddCoin(amount);
+        ui.Earn(amount);
         return true;
     }
 }

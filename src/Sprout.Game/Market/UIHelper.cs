@@ -33,7 +33,7 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         HideSlots(sells, sellButtons);
         HideSlots(buys, buyButtons);
         PriceBuyButtons();
-        World.Find<BuyControl>()?.SceneObject.SetActive(false);
+        World.Find<BuyControl>()?.SceneObject.SetShown(false);
     }
 
     /// <summary>Each seed card looks disabled while the coins cannot pay for it, and follows the coin count.</summary>
@@ -42,29 +42,17 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         for (int i = 0; i < buyButtons.Count && i < BuyButtonCount; i++)
         {
             var button = buyButtons[i];
-            if (button == null) continue;
-            var look = button.GetComponent<BuyButtonLook>() ?? button.SceneObject.AddComponent<BuyButtonLook>();
-            look.price = BuyControl.PriceOfButton(i);
+            if (button != null) BuyButtonLook.Follow(button, BuyControl.PriceOfButton(i));
         }
     }
 
     /// <summary>Shows the finish screen.</summary>
-    public void Finish() => finishScreen?.SetActive(true);
+    public void Finish() => finishScreen?.SetShown(true);
 
     private void HandPanels()
     {
-        var sale = World.Find<SaleController>();
-        if (sale != null)
-        {
-            sale.saleButton = sellPanell;
-            sale.sellBackground = sellBackground;
-        }
-        var buy = World.Find<BuyControl>();
-        if (buy != null)
-        {
-            buy.buyButton = buyPanell;
-            buy.buyBackground = buyBackground;
-        }
+        World.Find<SaleController>()?.UsePanel(sellPanell, sellBackground);
+        World.Find<BuyControl>()?.UsePanel(buyPanell, buyBackground);
     }
 
     private static void ClearListeners(List<Button> buttons)
@@ -109,7 +97,7 @@ public sealed class UIHelper : Behaviour, IFinishScreen
         for (int i = 0; i < switches.Count && i < buttons.Count; i++)
         {
             if (switches[i] != 0) continue;
-            buttons[i]?.Transform.Parent?.SceneObject.SetActive(false);
+            buttons[i]?.Transform.Parent?.SceneObject.SetShown(false);
         }
     }
 }

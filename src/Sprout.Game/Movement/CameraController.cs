@@ -15,7 +15,7 @@ public sealed class CameraController : Behaviour
         if (view.Count > 0) currentView = view[0];
     }
 
-    protected override void LateUpdate()
+    protected override void AfterStep()
     {
         if (currentView == null) return;
         float t = MathUtil.Clamp01(World.Time.DeltaTime * transitionSpeed);

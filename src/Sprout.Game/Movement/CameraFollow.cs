@@ -11,14 +11,12 @@ public sealed class CameraFollow : Behaviour
     public bool followX, followY, followZ;
     public float offsetX, offsetY, offsetZ;
 
-    private Vector3 playerPosition;
     private Vector3 deltaPosition;
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (player == null) return;
         var p = player.Transform.Position;
-        playerPosition = p;
         deltaPosition = new Vector3(
             followX ? p.X + offsetX : offsetX,
             followY ? p.Y + offsetY : offsetY,

@@ -25,12 +25,12 @@ public sealed class CharacterControl : Behaviour
         character = GetComponent<CharacterController>();
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         if (cam != null)
         {
             var f = cam.Forward;
-            f.Y *= 0f;
+            f.Y = 0f;
             camForward = f.LengthSquared() > 0f ? Vector3.Normalize(f) : Vector3.Zero;
             move = v * camForward + h * cam.Right;
         }

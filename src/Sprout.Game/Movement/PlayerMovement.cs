@@ -8,7 +8,7 @@ public sealed class PlayerMovement : Behaviour
     public FloatingJoystick? floatingJoystick;
     public CharacterControl? characterControl;
     public float speed = 0.2f;
-    /// <summary>Rigid-body constraints forced every frame: position Y and all rotations frozen (116).</summary>
+    /// <summary>Rigid-body constraints forced every frame: position Y and all rotations frozen.</summary>
     public RigidbodyConstraints wiggling = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
 
     private Rigidbody? body;

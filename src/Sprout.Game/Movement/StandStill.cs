@@ -20,7 +20,7 @@ public static class StandStill
     /// </summary>
     public static bool ByPlayer(Collider other)
     {
-        var movement = other.SceneObject.GetComponentInParent<PlayerMovement>();
+        var movement = other.SceneObject.FindInParents<PlayerMovement>();
         if (movement != null) return Holds(movement.floatingJoystick);
         var world = other.SceneObject.World;
         return world == null || BySearch(world);

@@ -3,7 +3,7 @@ namespace Sprout.Platform;
 /// <summary>
 /// The game's sound: cues played once, looped voices whose volume and pitch follow the game (the tractor's engine,
 /// a chest's filling bar), and the music of the running level. Headless it records what would be heard; in the
-/// window it also plays it. Muting is kept in the settings store (<see cref="SoundSettings"/>).
+/// window it also plays it. Muting and the volumes are kept in the settings store (<see cref="SoundSettings"/>).
 /// </summary>
 public interface ISoundService
 {
@@ -11,6 +11,10 @@ public interface ISoundService
     bool SoundOn { get; set; }
     /// <summary>Whether the music is heard.</summary>
     bool MusicOn { get; set; }
+    /// <summary>How loud cues and voices are when heard, 0 to 100 (<see cref="SoundSettings.Gain"/>); muting keeps it.</summary>
+    int SoundVolume { get; set; }
+    /// <summary>How loud the music is when heard, 0 to 100; muting keeps it.</summary>
+    int MusicVolume { get; set; }
 
     /// <summary>Plays a cue once, at a pitch varied slightly from the last time; <paramref name="time"/> is the scene's clock.</summary>
     void Play(string cue, double time);

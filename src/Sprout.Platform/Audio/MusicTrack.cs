@@ -6,7 +6,7 @@ public sealed class MusicTrack : Behaviour
     /// <summary>The track's name (<see cref="SoundNames.Tracks"/>).</summary>
     public string Track = "";
 
-    protected internal override void OnEnable()
+    protected internal override void BecameEnabled()
     {
         if (Track.Length > 0) World.Services.Sound.PlayMusic(Track, World.Time.Time);
     }

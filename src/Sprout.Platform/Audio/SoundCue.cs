@@ -18,7 +18,7 @@ public sealed class SoundCue : Behaviour
     /// <summary>The animation trigger answered when <see cref="On"/> is "trigger".</summary>
     public string Name = "";
 
-    protected internal override void OnEnable()
+    protected internal override void BecameEnabled()
     {
         // Objects active when the scene is built are not "shown": only what appears while the level plays.
         if (On == Shown && World.Time.FrameCount > 0) World.PlaySound(Cue);

@@ -1,17 +1,4 @@
 namespace Sprout.Platform;
 
-/// <summary>What kind of sound event was heard.</summary>
-public enum SoundEventKind
-{
-    /// <summary>A cue played once.</summary>
-    Cue,
-    /// <summary>A looped voice started.</summary>
-    LoopStart,
-    /// <summary>A looped voice stopped.</summary>
-    LoopStop,
-    /// <summary>A music track started.</summary>
-    Music,
-}
-
 /// <summary>One sound heard: its kind, the cue or track, the scene time and the pitch it played at.</summary>
 public readonly record struct SoundEvent(SoundEventKind Kind, string Cue, double Time, float Pitch);

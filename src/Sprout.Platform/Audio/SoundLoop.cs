@@ -35,7 +35,7 @@ public sealed class SoundLoop : Behaviour
     public float Level => _level;
     public int Voice => _voice;
 
-    protected internal override void OnEnable()
+    protected internal override void BecameEnabled()
     {
         _voice = World.Services.Sound.StartLoop(Cue, World.Time.Time);
         _hasLast = false;
@@ -45,14 +45,14 @@ public sealed class SoundLoop : Behaviour
         Apply();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void BecameDisabled()
     {
         if (_voice < 0) return;
         World.Services.Sound.StopLoop(_voice, World.Time.Time);
         _voice = -1;
     }
 
-    protected internal override void LateUpdate()
+    protected internal override void AfterStep()
     {
         float dt = World.Time.DeltaTime;
         if (dt <= 0f || _voice < 0) return;

@@ -18,12 +18,15 @@ public class SoundService : ISoundService
     private uint _random = 0x9E3779B9u;
     private float _lastPitch = 1f;
     private bool _soundOn, _musicOn;
+    private int _soundVolume, _musicVolume;
 
     public SoundService(ISettingsStore settings)
     {
         _settings = settings;
         _soundOn = settings.GetInt(SoundSettings.SoundMuted) == 0;
         _musicOn = settings.GetInt(SoundSettings.MusicMuted) == 0;
+        _soundVolume = SoundSettings.ReadVolume(settings, SoundSettings.SoundVolume);
+        _musicVolume = SoundSettings.ReadVolume(settings, SoundSettings.MusicVolume);
     }
 
     public bool SoundOn
@@ -43,6 +46,26 @@ public class SoundService : ISoundService
         {
             _musicOn = value;
             _settings.SetInt(SoundSettings.MusicMuted, value ? 0 : 1);
+        }
+    }
+
+    public int SoundVolume
+    {
+        get => _soundVolume;
+        set
+        {
+            _soundVolume = Math.Clamp(value, 0, SoundSettings.MaxVolume);
+            _settings.SetInt(SoundSettings.SoundVolume, _soundVolume);
+        }
+    }
+
+    public int MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0, SoundSettings.MaxVolume);
+            _settings.SetInt(SoundSettings.MusicVolume, _musicVolume);
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void EarlyUpdate() => Steady();
 
-    protected internal override void LateUpdate()
+    protected internal override void AfterStep()
     {
         Steady();
         var v = Choose();

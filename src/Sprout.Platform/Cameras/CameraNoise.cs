@@ -7,7 +7,8 @@ namespace Sprout.Platform;
 /// camera's own axes) and rotation, shaped by a named built-in <see cref="NoiseProfile"/> and scaled by the gains.
 /// The amplitude gain scales how far it sways, the frequency gain how fast. No profile, or an amplitude gain of 0,
 /// leaves the camera exact; a frequency gain of 0 holds the sway where it is. The sway advances with scaled time
-/// and depends only on the times it has seen, so the same frames give the same sway.
+/// and depends only on the times it has seen, so the same frames give the same sway. A player who has turned the
+/// camera's shake off (<see cref="CameraSettings"/>) gets no sway at all, whatever the gains.
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class CameraNoise : Behaviour
     public string? Profile;
     public float AmplitudeGain = 1f;
     public float FrequencyGain = 1f;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> FormerNamesReported = new(StringComparer.Ordinal);
 
     private double _phase;
     private string? _reportedUnknown;
@@ -28,12 +31,12 @@ public sealed class CameraNoise : Behaviour
     /// <summary>This frame's turn of the camera, applied in the camera's own frame.</summary>
     public Quaternion RotationOffset { get; private set; } = Quaternion.Identity;
 
-    protected internal override void LateUpdate() => Advance(World.Time.DeltaTime);
+    protected internal override void AfterStep() => Advance(World.Time.DeltaTime);
 
     /// <summary>Moves the sway on by <paramref name="dt"/> seconds and computes this frame's offsets.</summary>
     public void Advance(float dt)
     {
-        if (!Resolve(out var p) || AmplitudeGain == 0f)
+        if (!Resolve(out var p) || AmplitudeGain == 0f || !CameraSettings.ShakeOn(World.Services.Settings))
         {
             PositionOffset = Vector3.Zero;
             RotationOffset = Quaternion.Identity;
@@ -56,6 +59,14 @@ public sealed class CameraNoise : Behaviour
         profile = default;
         if (string.IsNullOrEmpty(Profile)) return false;
         if (NoiseProfile.TryGet(Profile, out profile)) return true;
+        if (NoiseProfile.CurrentName(Profile) is { } current)
+        {
+            // A level written before the profiles were renamed: it plays as it did, and says so once a run.
+            if (FormerNamesReported.TryAdd(Profile, 0))
+                World.Log.Warning($"camera noise on '{SceneObject.Path}': the noise profile \"{Profile}\" is now called \"{current}\"; the old name is read for this release only.");
+            Profile = current;
+            return NoiseProfile.TryGet(current, out profile);
+        }
         if (_reportedUnknown != Profile)
         {
             _reportedUnknown = Profile;

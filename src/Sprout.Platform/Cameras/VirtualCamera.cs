@@ -28,9 +28,9 @@ public sealed class VirtualCamera : Behaviour
 
     public override int ExecutionOrder => Order;
 
-    protected internal override void OnEnable() => _placed = false;
+    protected internal override void BecameEnabled() => _placed = false;
 
-    protected internal override void LateUpdate() => UpdatePose(World.Time.DeltaTime);
+    protected internal override void AfterStep() => UpdatePose(World.Time.DeltaTime);
 
     /// <summary>Jumps to the follow target and aims at the look-at target now, without damping.</summary>
     public void SnapToTarget()

@@ -4,8 +4,8 @@ namespace Sprout.Platform;
 
 /// <summary>
 /// Game logic attached to a scene object. The frame calls, in order of a frame: <see cref="EarlyUpdate"/>,
-/// then per physics step <see cref="FixedUpdate"/> and the trigger calls, then <see cref="Update"/>,
-/// the timed sequences, the tweens and <see cref="LateUpdate"/>. <see cref="Awake"/> runs when the object first
+/// then per physics step <see cref="PhysicsStep"/> and the trigger calls, then <see cref="Update"/>,
+/// the timed sequences, the tweens and <see cref="AfterStep"/>. <see cref="Created"/> runs when the object first
 /// becomes live and active, <see cref="Start"/> once before the first frame call.
 /// </summary>
 public abstract class Behaviour : Component
@@ -17,18 +17,18 @@ public abstract class Behaviour : Component
     /// <summary>Lower values run earlier within each call of the frame. Input readers use negative values.</summary>
     public virtual int ExecutionOrder => 0;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    protected internal virtual void Created() { }
+    protected internal virtual void BecameEnabled() { }
+    protected internal virtual void BecameDisabled() { }
     protected internal virtual void Start() { }
     protected internal virtual void EarlyUpdate() { }
-    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void PhysicsStep() { }
     protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnDestroy() { }
+    protected internal virtual void AfterStep() { }
+    protected internal virtual void ZoneEntered(Collider other) { }
+    protected internal virtual void InZone(Collider other) { }
+    protected internal virtual void ZoneLeft(Collider other) { }
+    protected internal virtual void BeingDestroyed() { }
 
     /// <summary>
     /// Starts a timed sequence: the routine runs at once up to its first yield. Yield <c>null</c> or
@@ -37,9 +37,9 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence)
+    public static void StopSequence(Sequence? sequence)
     {
-        if (sequence != null) World.Sequences.Stop(sequence);
+        if (sequence != null) SequenceRunner.Stop(sequence);
     }
 
     public void StopAllSequences() => World.Sequences.StopAll(this);

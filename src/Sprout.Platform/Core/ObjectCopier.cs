@@ -49,11 +49,11 @@ public static class ObjectCopier
             var value = f.GetValue(src);
             if (value == null) continue;
             if (value is Tween || value is Sequence) { f.SetValue(dst, null); continue; }
-            f.SetValue(dst, CopyValue(value, f.FieldType, map));
+            f.SetValue(dst, CopyValue(value, map));
         }
     }
 
-    private static object? CopyValue(object value, Type declared, Dictionary<object, object> map)
+    private static object? CopyValue(object value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -65,7 +65,7 @@ public static class ObjectCopier
                 for (int i = 0; i < arr.Length; i++)
                 {
                     var e = arr.GetValue(i);
-                    copy.SetValue(e == null ? null : CopyValue(e, et, map), i);
+                    copy.SetValue(e == null ? null : CopyValue(e, map), i);
                 }
                 return copy;
             }
@@ -75,7 +75,7 @@ public static class ObjectCopier
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 var et = value.GetType().GetGenericArguments()[0];
-                foreach (var e in list) copy.Add(e == null ? null : CopyValue(e, et, map));
+                foreach (var e in list) copy.Add(e == null ? null : CopyValue(e, map));
                 return copy;
             }
             case AnimationCurve curve: return curve.Clone();

@@ -40,7 +40,7 @@ public sealed class SceneObject
         }
     }
 
-    public void SetActive(bool value)
+    public void SetShown(bool value)
     {
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
@@ -124,7 +124,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the type on this object or an ancestor.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindInParents<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {

@@ -69,7 +69,7 @@ public class Transform
     }
 
     // ---- the drawn pose ---------------------------------------------------------------------------
-    // What a physics step moves (the character controller, rigid bodies, anything moved in FixedUpdate) is drawn
+    // What a physics step moves (the character controller, rigid bodies, anything moved in PhysicsStep) is drawn
     // gliding from its pose before the world's last step to its pose after it; what the game reads is the pose
     // after it, unchanged.
 

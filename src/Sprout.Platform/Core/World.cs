@@ -79,7 +79,7 @@ public sealed class World
 
     /// <summary>
     /// Makes a detached tree live in this scene, under <paramref name="parent"/> or at the root, keeping its local
-    /// placement. Awake and enable calls run for the active part of the tree, object by object, depth first.
+    /// placement. Created and enable calls run for the active part of the tree, object by object, depth first.
     /// </summary>
     public void Attach(SceneObject root, Transform? parent = null)
     {
@@ -110,7 +110,7 @@ public sealed class World
     /// Copies a template or a live object, deeply: references inside the copy point into the copy.
     /// The copy is live at once, under <paramref name="parent"/> or at the root.
     /// </summary>
-    public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepWorld = false)
+    public SceneObject PlaceCopy(SceneObject original, Transform? parent = null, bool keepWorld = false)
     {
         var copy = ObjectCopier.Copy(original);
         if (original.World != null && original.Transform.Parent == null && parent == null)
@@ -289,18 +289,18 @@ public sealed class World
         {
             b.Awoken = true;
             Register(b);
-            Safe(b, static x => x.Awake(), "Awake");
+            Safe(b, static x => x.Created(), "Created");
         }
         bool on = b.Awoken && b.IsActiveAndEnabled;
         if (on && !b.EnabledNotified)
         {
             b.EnabledNotified = true;
-            Safe(b, static x => x.OnEnable(), "OnEnable");
+            Safe(b, static x => x.BecameEnabled(), "BecameEnabled");
         }
         else if (!on && b.EnabledNotified)
         {
             b.EnabledNotified = false;
-            Safe(b, static x => x.OnDisable(), "OnDisable");
+            Safe(b, static x => x.BecameDisabled(), "BecameDisabled");
         }
         if (!obj.ActiveInHierarchy) Sequences.StopAll(b);
     }
@@ -355,7 +355,7 @@ public sealed class World
             while (_accumulator >= GameTime.FixedDeltaTime - 1e-6f && steps < GameTime.MaxStepsPerFrame)
             {
                 Time.InFixedStep = true;
-                Call(static b => b.FixedUpdate(), "FixedUpdate");
+                Call(static b => b.PhysicsStep(), "PhysicsStep");
                 Physics.Step(GameTime.FixedDeltaTime);
                 Time.InFixedStep = false;
                 StepIndex++;
@@ -375,7 +375,7 @@ public sealed class World
             Sequences.RunDue();
             Tweens.Update();
             MergePending();
-            Call(static b => b.LateUpdate(), "LateUpdate");
+            Call(static b => b.AfterStep(), "AfterStep");
         }
         finally
         {
@@ -426,9 +426,9 @@ public sealed class World
             {
                 switch (phase)
                 {
-                    case TriggerPhase.Enter: b.OnTriggerEnter(other); break;
-                    case TriggerPhase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
+                    case TriggerPhase.Enter: b.ZoneEntered(other); break;
+                    case TriggerPhase.Stay: b.InZone(other); break;
+                    default: b.ZoneLeft(other); break;
                 }
             }
             catch (Exception e)
@@ -493,8 +493,8 @@ public sealed class World
     {
         if (c is Behaviour b)
         {
-            if (b.EnabledNotified) { b.EnabledNotified = false; Safe(b, static x => x.OnDisable(), "OnDisable"); }
-            if (b.Awoken) Safe(b, static x => x.OnDestroy(), "OnDestroy");
+            if (b.EnabledNotified) { b.EnabledNotified = false; Safe(b, static x => x.BecameDisabled(), "BecameDisabled"); }
+            if (b.Awoken) Safe(b, static x => x.BeingDestroyed(), "BeingDestroyed");
             Sequences.StopAll(b);
         }
         c.IsDestroyed = true;
@@ -509,5 +509,3 @@ public sealed class World
         _roots.Clear();
     }
 }
-
-public enum TriggerPhase { Enter, Stay, Exit }

@@ -45,7 +45,7 @@ public sealed class FloatingJoystick : Behaviour
     {
         get
         {
-            float scale = SceneObject.GetComponentInParent<Canvas>() is { } c ? c.ScaleFactor : 1f;
+            float scale = SceneObject.FindInParents<Canvas>() is { } c ? c.ScaleFactor : 1f;
             return HandleRange * scale;
         }
     }
@@ -74,7 +74,7 @@ public sealed class FloatingJoystick : Behaviour
         return rt;
     }
 
-    protected internal override void OnDisable()
+    protected internal override void BecameDisabled()
     {
         _dragging = false;
         Horizontal = Vertical = 0f;
@@ -141,7 +141,7 @@ public sealed class FloatingJoystick : Behaviour
     {
         if (rt == null || rt.SceneObject.IsDestroyed) return;
         if (show) SetScreenPosition(rt, _origin);
-        rt.SceneObject.SetActive(show);
+        rt.SceneObject.SetShown(show);
     }
 
     private void PlaceHandle(Vector2 drag)

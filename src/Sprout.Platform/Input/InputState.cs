@@ -4,7 +4,8 @@ namespace Sprout.Platform;
 
 /// <summary>
 /// Raw input as the host (or a script) feeds it each frame: one pointer (mouse or touch) in screen pixels from
-/// the bottom-left, a keyboard direction and a gamepad stick. The floating joystick reads it.
+/// the bottom-left, a keyboard direction, a gamepad stick, and the focus keys that move between the interface's
+/// buttons (<see cref="ButtonFocus"/>). The floating joystick reads it.
 /// <para>
 /// Presses and releases are queued as edges until the frame has seen them (<see cref="EndFrame"/>), so a press and
 /// a release that both fall inside one frame (a quick tap on a touchpad) are each seen: the interface clicks.
@@ -15,6 +16,7 @@ public sealed class InputState
     /// <summary>At most this many pointer edges are kept for one frame; later ones only move the state.</summary>
     public const int MaxPointerEdges = 16;
 
+    private readonly bool[] _navigation = new bool[(int)NavigationKey.Back + 1];
     private readonly PointerEdge[] _edges = new PointerEdge[MaxPointerEdges];
     private int _edgeCount;
 
@@ -71,11 +73,29 @@ public sealed class InputState
         if (_edgeCount < MaxPointerEdges) _edges[_edgeCount++] = new PointerEdge(down, position);
     }
 
+    /// <summary>A focus key (<see cref="NavigationKey"/>) was pressed since the last frame.</summary>
+    public void PressNavigation(NavigationKey key) => _navigation[(int)key] = true;
+
+    /// <summary>Whether the focus key was pressed in this frame.</summary>
+    public bool WasPressed(NavigationKey key) => _navigation[(int)key];
+
+    /// <summary>Whether any focus key was pressed in this frame.</summary>
+    public bool AnyNavigation
+    {
+        get
+        {
+            for (int i = 0; i < _navigation.Length; i++)
+                if (_navigation[i]) return true;
+            return false;
+        }
+    }
+
     /// <summary>Clears the one-frame edges once a frame has seen them.</summary>
     public void EndFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
         _edgeCount = 0;
+        Array.Clear(_navigation);
     }
 }

@@ -70,7 +70,7 @@ public sealed class ButtonOperation<T> : ButtonOperation where T : Behaviour
     public ButtonOperation(string name, Action<T> call) : base(name) => _call = call;
 
     public override Type Class => typeof(T);
-    public override Behaviour? OnOrAbove(SceneObject obj) => obj.GetComponentInParent<T>();
+    public override Behaviour? OnOrAbove(SceneObject obj) => obj.FindInParents<T>();
     public override Behaviour? FirstActive(World world) => world.Find<T>();
     public override void Call(Behaviour instance) => _call((T)instance);
 }

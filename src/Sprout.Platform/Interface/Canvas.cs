@@ -51,25 +51,26 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, MathUtil.Lerp(logW, logH, m));
     }
 
-    protected internal override void Awake()
+    protected internal override void Created()
     {
         if (SceneObject.RectTransform == null)
             throw new InvalidOperationException($"The canvas on '{SceneObject.Path}' needs a rect transform on its object.");
         Fit();
     }
 
-    protected internal override void OnEnable()
+    protected internal override void BecameEnabled()
     {
         World.Interface.Register(this);
         Fit();
     }
 
-    protected internal override void OnDisable() => World.Interface.Unregister(this);
+    protected internal override void BecameDisabled() => World.Interface.Unregister(this);
 
     protected internal override void EarlyUpdate()
     {
         Fit();
         World.Interface.ProcessPointer(World.Input);
+        World.Interface.Focus.Process(World.Input);
     }
 
     /// <summary>Fits the root rectangle to the current screen. A screen with no area (a minimised window) keeps the last fit.</summary>

@@ -25,7 +25,14 @@ public sealed class InterfaceSystem
     private bool _over;
     private long _overFrame = -1;
 
-    internal InterfaceSystem(World world) => _world = world;
+    internal InterfaceSystem(World world)
+    {
+        _world = world;
+        Focus = new ButtonFocus(world);
+    }
+
+    /// <summary>The button the keys and the gamepad act on.</summary>
+    public ButtonFocus Focus { get; }
 
     /// <summary>
     /// The object selected by the last press: the button that took it (also when the press landed on an image under
@@ -188,6 +195,14 @@ public sealed class InterfaceSystem
     {
         into.Clear();
         var collector = new DrawObjectCollector { Objects = into };
+        Walk(ref collector);
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the buttons that could take the focus, in drawing order.</summary>
+    internal void CollectButtons(List<Button> into)
+    {
+        into.Clear();
+        var collector = new FocusCandidates { Buttons = into };
         Walk(ref collector);
     }
 

@@ -1,7 +1,5 @@
 namespace Sprout.Platform;
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>
 /// A text label on the interface, laid out inside its element's rectangle: aligned horizontally by
 /// <see cref="Align"/>, centred vertically, one line per line break. <see cref="FontSize"/> is the line height in

@@ -18,6 +18,8 @@ public sealed class InputFrame
     public Vector2 KeyboardAxis;
     public Vector2 GamepadAxis;
     public Vector2? ScriptedAxis;
+    /// <summary>The focus keys pressed in this frame, one bit each by <see cref="NavigationKey"/>: they press buttons too.</summary>
+    public byte Navigation;
     public int ScreenWidth, ScreenHeight;
     public Rect? SafeArea;
 
@@ -34,6 +36,9 @@ public sealed class InputFrame
         KeyboardAxis = input.KeyboardAxis;
         GamepadAxis = input.GamepadAxis;
         ScriptedAxis = input.ScriptedAxis;
+        Navigation = 0;
+        for (int k = 0; k <= (int)NavigationKey.Back; k++)
+            if (input.WasPressed((NavigationKey)k)) Navigation |= (byte)(1 << k);
         ScreenWidth = screen.Width;
         ScreenHeight = screen.Height;
         SafeArea = screen.SafeAreaSet;
@@ -56,5 +61,7 @@ public sealed class InputFrame
         input.KeyboardAxis = KeyboardAxis;
         input.GamepadAxis = GamepadAxis;
         input.ScriptedAxis = ScriptedAxis;
+        for (int k = 0; k <= (int)NavigationKey.Back; k++)
+            if ((Navigation & (1 << k)) != 0) input.PressNavigation((NavigationKey)k);
     }
 }

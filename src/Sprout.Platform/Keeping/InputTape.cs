@@ -15,9 +15,10 @@ public sealed class InputTape
     public const int MaxFrames = 2_500_000;
     public const int MaxBytes = 64 * 1024 * 1024;
     /// <summary>The most a frame can take: its flags, delta, edges, pointer, three axes and the screen.</summary>
-    private const int MaxFrameBytes = 1 + 4 + 1 + InputState.MaxPointerEdges * 9 + 8 + 8 + 8 + 9 + 8 + 17;
+    private const int MaxFrameBytes = 1 + 4 + 1 + InputState.MaxPointerEdges * 9 + 8 + 8 + 8 + 9 + 8 + 17 + 1;
 
-    private const byte Held = 1, Edges = 2, Pointer = 4, Keys = 8, Pad = 16, Script = 32, Screen = 64;
+    // Navigation (a byte of focus keys) came last: a tape from before it never sets that bit.
+    private const byte Held = 1, Edges = 2, Pointer = 4, Keys = 8, Pad = 16, Script = 32, Screen = 64, Navigation = 128;
     private const byte Everything = Pointer | Keys | Pad | Script | Screen;
 
     private byte[] _bytes = new byte[4096];
@@ -50,6 +51,7 @@ public sealed class InputTape
         if (!_any || f.GamepadAxis != _last.GamepadAxis) flags |= Pad;
         if (!_any || f.ScriptedAxis != _last.ScriptedAxis) flags |= Script;
         if (!_any || f.ScreenWidth != _last.ScreenWidth || f.ScreenHeight != _last.ScreenHeight || f.SafeArea != _last.SafeArea) flags |= Screen;
+        if (f.Navigation != 0) flags |= Navigation;
         int i = 0;
         s[i++] = flags;
         i += PutFloat(s[i..], f.Delta);
@@ -81,6 +83,7 @@ public sealed class InputTape
             i += PutFloat(s[i..], a.Width);
             i += PutFloat(s[i..], a.Height);
         }
+        if ((flags & Navigation) != 0) s[i++] = f.Navigation;
         _any = true;
         _last.PointerPosition = f.PointerPosition;
         _last.KeyboardAxis = f.KeyboardAxis;
@@ -141,7 +144,6 @@ public sealed class InputTape
         {
             if (_frame >= _frames || _i >= _end) return false;
             byte flags = (byte)Byte();
-            if ((flags & 0x80) != 0) throw new InvalidDataException($"frame {_frame} has flags {flags} that no game writes");
             if (_frame == 0 && (flags & Everything) != Everything)
                 throw new InvalidDataException("the first frame does not say where everything stands");
             f.Delta = Float();
@@ -187,6 +189,14 @@ public sealed class InputTape
                 f.ScreenWidth = _prev.ScreenWidth;
                 f.ScreenHeight = _prev.ScreenHeight;
                 f.SafeArea = _prev.SafeArea;
+            }
+            f.Navigation = 0;
+            if ((flags & Navigation) != 0)
+            {
+                int keys = Byte();
+                if (keys == 0)
+                    throw new InvalidDataException($"frame {_frame} has focus keys {keys} that no host feeds");
+                f.Navigation = (byte)keys;
             }
             _prev.PointerPosition = f.PointerPosition;
             _prev.KeyboardAxis = f.KeyboardAxis;

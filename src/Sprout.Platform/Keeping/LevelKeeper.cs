@@ -245,7 +245,7 @@ public sealed class LevelKeeper
 
     private void Remove() => TryDelete(FilePath);
 
-    private void TryDelete(string path)
+    private static void TryDelete(string path)
     {
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Sprout.Platform;
 
 /// <summary>
-/// A value of a component that a level file may set: a field by the name <see cref="FieldModel.NameOf"/> gives it
-/// (public or private), or else a public settable property. Read-only fields are not settable.
+/// A value of a component that a level file may set: a public field, a public settable property, or a field or
+/// property marked <see cref="LevelSetAttribute"/>. Private state (a private field, the hidden field behind a
+/// property, a property with a private setter) is the behaviour's own and cannot be named; nor can a read-only field.
 /// </summary>
 internal sealed class ComponentMember
 {
@@ -30,40 +31,60 @@ internal sealed class ComponentMember
 
     public object? Get(Component target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
-    /// <summary>The member called <paramref name="name"/>, or null; <paramref name="readOnly"/> tells a field that exists but cannot be set.</summary>
-    public static ComponentMember? Find(Type componentType, string name, out bool readOnly)
+    /// <summary>
+    /// The member called <paramref name="name"/> that a level may set, or null; <paramref name="refusal"/> then says
+    /// why a member of that name exists and is refused (read-only, or the behaviour's own state), or is null when
+    /// there is none of that name.
+    /// </summary>
+    public static ComponentMember? Find(Type componentType, string name, out string? refusal)
     {
-        readOnly = false;
-        var field = FieldModel.Find(componentType, name);
-        if (field != null)
-        {
-            if (field.IsInitOnly) { readOnly = true; return null; }
-            return new ComponentMember(name, field.FieldType, field, null);
-        }
+        refusal = null;
         var property = FindProperty(componentType, name);
-        return property == null ? null : new ComponentMember(name, property.PropertyType, null, property);
+        if (property != null) return new ComponentMember(name, property.PropertyType, null, property);
+        var field = FieldModel.Find(componentType, name);
+        if (field == null) return null;
+        if (field.IsInitOnly || field.IsLiteral) { refusal = "read-only"; return null; }
+        if (!MaySet(field)) { refusal = "the behaviour's own state, not a value a level sets"; return null; }
+        return new ComponentMember(name, field.FieldType, field, null);
     }
+
+    /// <summary>
+    /// Whether level data may write <paramref name="field"/>: public, or marked. The hidden field behind a property
+    /// counts only through the property's mark: its setter, not the field, is what a level may reach.
+    /// </summary>
+    public static bool MaySet(FieldInfo field)
+    {
+        if (field.IsInitOnly || field.IsLiteral) return false;
+        if (IsBackingField(field)) return false;
+        return field.IsPublic || field.IsDefined(typeof(LevelSetAttribute), inherit: true);
+    }
+
+    private static bool IsBackingField(FieldInfo field) => field.Name.Length > 0 && field.Name[0] == '<';
 
     /// <summary>Every name a file may set on the type (with a value type files can give), for messages.</summary>
     public static List<string> Names(Type componentType)
     {
         var names = new List<string>();
         foreach (var f in FieldModel.Fields(componentType))
-            if (!f.IsInitOnly && ValueReader.IsSupported(f.FieldType)) names.Add(FieldModel.NameOf(f));
-        foreach (var p in componentType.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            if (MaySet(f) && ValueReader.IsSupported(f.FieldType)) names.Add(FieldModel.NameOf(f));
+        foreach (var p in componentType.GetProperties(Instance))
             if (IsSettable(p) && ValueReader.IsSupported(p.PropertyType) && !names.Contains(p.Name)) names.Add(p.Name);
         return names;
     }
 
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
     private static PropertyInfo? FindProperty(Type type, string name)
     {
-        foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var p in type.GetProperties(Instance))
             if (p.Name == name && IsSettable(p)) return p;
         return null;
     }
 
+    /// <summary>A property a level may set: a public setter, or any setter on a property marked for levels.</summary>
     private static bool IsSettable(PropertyInfo p) =>
-        p.SetMethod is { IsPublic: true }
+        p.SetMethod is { } setter
+        && (setter.IsPublic && p.GetMethod is { IsPublic: true } || p.IsDefined(typeof(LevelSetAttribute), inherit: true))
         && p.GetIndexParameters().Length == 0
         && p.DeclaringType != typeof(Component)
         && p.DeclaringType != typeof(Behaviour);

@@ -7,6 +7,8 @@ namespace Sprout.Platform;
 /// </summary>
 public sealed class LevelLibrary : ISceneSource
 {
+    private static readonly string[] BuildListKeys = { "scenes" };
+
     public const string BuildFile = "build.json";
 
     private readonly string[] _scenes;
@@ -74,7 +76,7 @@ public sealed class LevelLibrary : ISceneSource
         foreach (var root in roots) Registry.BindButtons(root);
     }
 
-    /// <summary>A template object read fresh from its file (detached, never live); <see cref="World.Instantiate"/> copies it into a scene.</summary>
+    /// <summary>A template object read fresh from its file (detached, never live); <see cref="World.PlaceCopy"/> copies it into a scene.</summary>
     public SceneObject LoadTemplate(string relativePath)
     {
         var load = NewLoad();
@@ -135,7 +137,7 @@ public sealed class LevelLibrary : ISceneSource
         if (!File.Exists(full)) throw new LevelFileException(display, "the levels folder has no build list");
         using var doc = LevelJson.Parse(full, display);
         var keys = new JsonKeys(doc.RootElement, file, "an object { \"scenes\": [...] }");
-        keys.RejectUnknown(new[] { "scenes" }, file, "the build list");
+        keys.RejectUnknown(BuildListKeys, file, "the build list");
         if (!keys.TryGet("scenes", out var list)) throw file.AtField("scenes").Error("the build list names its scene files in \"scenes\"");
         var scenes = new List<string>();
         foreach (var item in LevelJson.ReadArray(list, file.AtField("scenes"), "a list of scene files"))

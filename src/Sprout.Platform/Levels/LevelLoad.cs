@@ -11,6 +11,8 @@ namespace Sprout.Platform;
 /// </summary>
 internal sealed class LevelLoad
 {
+    private static readonly string[] SceneKeys = { "objects" };
+
     private readonly string _folder;
     private readonly string _displayFolder;
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
@@ -41,7 +43,7 @@ internal sealed class LevelLoad
         var file = ErrorSite.ForFile(display);
         using var doc = LevelJson.Parse(LevelPaths.FullPath(_folder, relative), display);
         var keys = new JsonKeys(doc.RootElement, file, "a scene { \"objects\": [...] }");
-        keys.RejectUnknown(new[] { "objects" }, file, "a scene");
+        keys.RejectUnknown(SceneKeys, file, "a scene");
         if (!keys.TryGet("objects", out var objects)) throw file.AtField("objects").Error("a scene lists its root objects in \"objects\"");
         var reader = new ObjectReader(this, display);
         var roots = new List<SceneObject>();

@@ -259,10 +259,10 @@ internal sealed class ObjectReader
     {
         var fieldSite = site.AtField(name);
         var type = component.GetType();
-        var member = ComponentMember.Find(type, name, out bool readOnly);
+        var member = ComponentMember.Find(type, name, out string? refusal);
         if (member == null)
         {
-            if (readOnly) throw fieldSite.Error($"the field of {type.Name} is read-only");
+            if (refusal != null) throw fieldSite.Error($"{type.Name}.{name} cannot be set by a level: it is {refusal}");
             throw fieldSite.Error($"{type.Name} has no field or settable property '{name}' (it has {string.Join(", ", ComponentMember.Names(type))})");
         }
         var read = _values.Read(member.Type, value, fieldSite, component.SceneObject, v => member.Set(component, v));

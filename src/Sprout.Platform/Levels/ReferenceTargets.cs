@@ -1,8 +1,5 @@
 namespace Sprout.Platform;
 
-/// <summary>A reference written as a path, waiting until its file's whole tree is built.</summary>
-internal sealed record PendingReference(string Path, Type Target, SceneObject Owner, ErrorSite Site, Action<object?> Assign);
-
 /// <summary>
 /// References between objects of a level file. A path is "Canvas/HUD/Coins" from a root of the scene,
 /// "./Child/Grandchild" from the object that carries the component (or "." for that object), or "../Sibling"

@@ -16,6 +16,11 @@ namespace Sprout.Platform;
 /// Writing the file never stops the game: a file that cannot be opened, or that fails a write or a flush (a full
 /// disk), is given up with one error line (in memory and on standard error) and the log goes on in memory.
 /// </para>
+/// <para>
+/// Two threads write it: the window's level is built on a worker while the main thread opens the window and the
+/// sound, and both log. Every line, and every read of the lines, goes through one lock; uncontended, as it is once
+/// the first frame runs, it costs a few nanoseconds and allocates nothing.
+/// </para>
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -33,6 +38,7 @@ public sealed class GameLog : IDisposable
     private long _fileBytes;
     private bool _fileIsRegular;
     private readonly char[] _numberBuffer = new char[64];
+    private readonly object _gate = new();
 
     // The run of echoed lines with the same text: its text, how many were held back, the last one's number.
     private string? _echoText;
@@ -54,7 +60,7 @@ public sealed class GameLog : IDisposable
     public TextWriter? EchoWriter { get; set; }
 
     /// <summary>Lines written since start (including those that fell out of the ring).</summary>
-    public long Count => _count;
+    public long Count { get { lock (_gate) return _count; } }
 
     /// <summary>
     /// Appends every line from now on to <paramref name="path"/>. Past <paramref name="cap"/> bytes the file is moved
@@ -64,6 +70,11 @@ public sealed class GameLog : IDisposable
     /// and never set aside.
     /// </summary>
     public void OpenFile(string path, long cap = DefaultFileCap)
+    {
+        lock (_gate) OpenFileLocked(path, cap);
+    }
+
+    private void OpenFileLocked(string path, long cap)
     {
         CloseFile();
         _filePath = path;
@@ -112,7 +123,7 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>The log file in use, or null.</summary>
-    public string? FilePath => _file != null ? _filePath : null;
+    public string? FilePath { get { lock (_gate) return _file != null ? _filePath : null; } }
 
     /// <summary>Moves the full log file to path.1 and starts an empty one; on failure the file log stops, with one report.</summary>
     private void SetFileAside()
@@ -151,6 +162,11 @@ public sealed class GameLog : IDisposable
     public void Error(string text) => Add("error: " + text, 0, false, true);
 
     private void Add(string text, double number, bool hasNumber, bool isError)
+    {
+        lock (_gate) AddLocked(text, number, hasNumber, isError);
+    }
+
+    private void AddLocked(string text, double number, bool hasNumber, bool isError)
     {
         ref var e = ref _ring[_count % Capacity];
         e.Text = text;
@@ -219,6 +235,11 @@ public sealed class GameLog : IDisposable
     /// <summary>Writes out what the log file has buffered; nothing to do when no line came since the last flush.</summary>
     public void Flush()
     {
+        lock (_gate) FlushLocked();
+    }
+
+    private void FlushLocked()
+    {
         if (!_unflushed) return;
         _unflushed = false;
         try { _file?.Flush(); }
@@ -233,6 +254,11 @@ public sealed class GameLog : IDisposable
     /// <summary>The lines still in memory, oldest first, formatted.</summary>
     public List<string> Lines()
     {
+        lock (_gate) return LinesLocked();
+    }
+
+    private List<string> LinesLocked()
+    {
         long start = Math.Max(0, _count - Capacity);
         var list = new List<string>((int)(_count - start));
         for (long i = start; i < _count; i++) list.Add(Format(_ring[i % Capacity]));
@@ -240,17 +266,21 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>The index (counted as <see cref="Count"/> is) of the oldest line still in memory.</summary>
-    public long Oldest => Math.Max(0, _count - Capacity);
+    public long Oldest { get { lock (_gate) return Math.Max(0, _count - Capacity); } }
 
     /// <summary>The line of index <paramref name="index"/> (from <see cref="Oldest"/> to <see cref="Count"/> - 1), formatted.</summary>
     public string LineAt(long index)
     {
-        if (index < Oldest || index >= _count) throw new ArgumentOutOfRangeException(nameof(index), $"line {index} is not in memory");
-        return Format(_ring[index % Capacity]);
+        lock (_gate)
+        {
+            if (index < Math.Max(0, _count - Capacity) || index >= _count)
+                throw new ArgumentOutOfRangeException(nameof(index), $"line {index} is not in memory");
+            return Format(_ring[index % Capacity]);
+        }
     }
 
     /// <summary>The most recent line, or null.</summary>
-    public string? Last => _count == 0 ? null : Format(_ring[(_count - 1) % Capacity]);
+    public string? Last { get { lock (_gate) return _count == 0 ? null : Format(_ring[(_count - 1) % Capacity]); } }
 
     /// <summary>Whether some line still in memory reads exactly <paramref name="line"/>.</summary>
     public bool Contains(string line)
@@ -264,8 +294,11 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
-        EndEchoRun();
-        Flush();
-        CloseFile();
+        lock (_gate)
+        {
+            EndEchoRun();
+            FlushLocked();
+            CloseFile();
+        }
     }
 }

@@ -1,7 +1,5 @@
 namespace Sprout.Platform;
 
-public enum LightKind { Directional, Point }
-
 /// <summary>A light: the sun (directional, along the object's forward) or a point light with a range.</summary>
 public sealed class Light : Component
 {

@@ -13,7 +13,7 @@ public sealed class ParticleEmitter : Component
     public float Speed = 2f;
     /// <summary>Spread of directions in degrees around the object's up (180 is every direction).</summary>
     public float Spread = 45f;
-    public float Gravity = 0f;
+    public float Gravity;
     public float StartSize = 0.15f;
     public float EndSize = 0.05f;
     public Color StartColor = Color.White;

@@ -1,8 +1,5 @@
 namespace Sprout.Platform;
 
-/// <summary>What a command-line option takes.</summary>
-public enum OptionKind { Unknown, Flag, Valued }
-
 /// <summary>
 /// Walks a command line of options, each written "--name value" or "--name=value" (a flag takes no value), and hands
 /// each to its reader. An unknown option, a stray argument, a flag given a value or an option missing its value

@@ -26,6 +26,10 @@ public sealed class GameRuntime : ISceneLoader
     /// <summary>Why the pending load cannot lead anywhere, or null.</summary>
     private string? _pendingDeadEnd;
     private int _pendingAsked;
+    /// <summary>The thread that runs the frames (the first to run one), or 0 before the first frame.</summary>
+    private int _frameThread;
+    /// <summary>A scene is being built (and a kept level played back on it), perhaps on the boot worker.</summary>
+    private volatile bool _building;
 
     public GameRuntime(GameServices services, ISceneSource source)
     {
@@ -49,7 +53,11 @@ public sealed class GameRuntime : ISceneLoader
     /// <summary>Raised after a scene has been built and attached, before its first frame.</summary>
     public event Action<World>? SceneLoaded;
 
-    /// <summary>Loads a scene at once (outside a frame), dropping any load that was pending.</summary>
+    /// <summary>
+    /// Loads a scene at once (outside a frame), dropping any load that was pending. The one call that may run on
+    /// another thread than the frames: the window builds its first level on a worker while it opens, and runs no
+    /// frame until that boot has ended.
+    /// </summary>
     public void Boot(int index = 0)
     {
         _pendingIndex = -1;
@@ -83,6 +91,7 @@ public sealed class GameRuntime : ISceneLoader
     /// <summary>Runs one frame of the running scene (none while <see cref="Paused"/>), then any load that is due.</summary>
     public void Frame(float unscaledDelta)
     {
+        CheckFrameThread();
         if (!Paused && World != null)
         {
             Keeper?.Record(unscaledDelta, Services);
@@ -96,6 +105,20 @@ public sealed class GameRuntime : ISceneLoader
         _pendingIndex = -1;
         if (_pendingDeadEnd != null) StopAtDeadEnd();
         Switch(index);
+    }
+
+    /// <summary>
+    /// The frames run on one thread, the one that ran the first, and never while a boot is still building on
+    /// another: the world, the services and the behaviours are not shared across threads.
+    /// </summary>
+    private void CheckFrameThread()
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        if (_frameThread == 0) _frameThread = thread;
+        else if (_frameThread != thread)
+            throw new InvalidOperationException($"GameRuntime.Frame runs on the thread that ran the first frame ({_frameThread}), not on thread {thread}");
+        if (_building)
+            throw new InvalidOperationException("GameRuntime.Frame was called while a scene is still being built on another thread; wait for the boot to end");
     }
 
     private void StopAtDeadEnd()
@@ -120,6 +143,13 @@ public sealed class GameRuntime : ISceneLoader
     }
 
     private void Switch(int index)
+    {
+        _building = true;
+        try { Build(index); }
+        finally { _building = false; }
+    }
+
+    private void Build(int index)
     {
         string name = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float timeScale = World?.Time.TimeScale ?? 1f;

@@ -88,7 +88,7 @@ public sealed class ScriptRunner
             l => Call(l.Arg(0))),
         new("set", "KEY N | Class.field VALUE | PATH:Class.field VALUE",
             l => { Count(l, 2); SetTarget.Parse(l.Arg(0), l.Arg(1), _targets); },
-            l => SetTarget.Parse(l.Arg(0), l.Arg(1), _targets).Apply(_runtime, _targets)),
+            l => SetTarget.Parse(l.Arg(0), l.Arg(1), _targets).Apply(_runtime)),
         new("expect", "QUERY OP VALUE",
             l => _queries.Check(ScriptCondition.Parse(l, timed: false)),
             l => Expect(ScriptCondition.Parse(l, timed: false))),
@@ -373,7 +373,7 @@ public sealed class ScriptRunner
         var type = _targets.TypeOf(className);
         if (type != null)
         {
-            try { _targets.RequireActiveInstance(world, type); }
+            try { TargetResolver.RequireActiveInstance(world, type); }
             catch (ScriptFailure e) { throw ScriptFailure.Failed($"call {name}: {e.Message}"); }
         }
         try { operation(world); }

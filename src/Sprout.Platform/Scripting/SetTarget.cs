@@ -7,7 +7,9 @@ namespace Sprout.Platform;
 /// What a <c>set</c> line changes, read before the run: a setting ("set KEY N", an integer), a field of the
 /// first active instance of a class ("set Class.field VALUE"), or a field of the one instance on the object at a
 /// path ("set PATH:Class.field VALUE"). A key whose part before the first dot is not a class is a setting key.
-/// Fields take numbers (finite ones), bools, texts and enum names.
+/// Fields take numbers (finite ones), bools, texts and enum names. A script sets up a test as a level would, so
+/// it reaches exactly the fields a level file may set (public ones, or those marked <see cref="LevelSetAttribute"/>);
+/// a behaviour's own state is refused: a test that needs it there should play the game to it.
 /// </summary>
 public sealed class SetTarget
 {
@@ -48,11 +50,13 @@ public sealed class SetTarget
         string fieldName = member[(dot + 1)..];
         var field = FieldModel.Find(type, fieldName) ?? throw ScriptFailure.Malformed($"{type.Name} has no field '{fieldName}'");
         if (field.IsInitOnly || field.IsLiteral) throw ScriptFailure.Malformed($"{name} is read-only");
+        if (!ComponentMember.MaySet(field))
+            throw ScriptFailure.Malformed($"{name} is the behaviour's own state; a script sets only what a level may set");
         return new SetTarget(name, path, type, field, ParseValue(value, field.FieldType, name));
     }
 
     /// <summary>Makes the change in the running game.</summary>
-    public void Apply(GameRuntime runtime, TargetResolver targets)
+    public void Apply(GameRuntime runtime)
     {
         if (_field == null)
         {
@@ -62,7 +66,7 @@ public sealed class SetTarget
         var world = runtime.World ?? throw ScriptFailure.Failed("no scene is running");
         var instance = _path != null
             ? ObjectPath.RequireComponent(world, _path, _type!)
-            : targets.RequireActiveInstance(world, _type!);
+            : TargetResolver.RequireActiveInstance(world, _type!);
         _field.SetValue(instance, _value);
     }
 

@@ -62,7 +62,7 @@ public sealed class TargetResolver
         RequireActiveInstance(world, TypeOf(className) ?? throw ScriptFailure.Malformed($"no class is named '{className}'"));
 
     /// <summary>The first active and enabled instance of a class; none ends the script as failed.</summary>
-    public Component RequireActiveInstance(World world, Type type)
+    public static Component RequireActiveInstance(World world, Type type)
     {
         string className = type.Name;
         var c = Instance(world, type);

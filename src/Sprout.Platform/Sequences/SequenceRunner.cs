@@ -33,7 +33,7 @@ public sealed class SequenceRunner
         return s;
     }
 
-    internal void Stop(Sequence s) => s.IsDone = true;
+    internal static void Stop(Sequence s) => s.IsDone = true;
 
     internal void StopAll(Behaviour owner)
     {

@@ -1,12 +1,5 @@
 namespace Sprout.Platform;
 
-/// <summary>A wait of a number of seconds of scaled time, yielded from a timed sequence.</summary>
-public sealed class WaitSeconds
-{
-    internal WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
-}
-
 /// <summary>Cached wait objects, so a yield allocates nothing after the first use of a duration.</summary>
 public static class Wait
 {

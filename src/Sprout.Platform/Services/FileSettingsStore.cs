@@ -44,16 +44,33 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Whether the values reach the file (false after a failed write, until a write succeeds again).</summary>
     public bool Persisting => !_memoryOnly && !_writeFailureReported;
 
-    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
+    // The window's level is built on a worker while the main thread places the window from its remembered
+    // settings, so a read and a write (with its file) may meet: one at a time.
+    private readonly object _gate = new();
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int GetInt(string key, int fallback = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) ? v : fallback;
+    }
 
-    public IReadOnlyDictionary<string, int> All => _values;
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>The values as they stand now: a copy, so a write meanwhile cannot change it under the reader.</summary>
+    public IReadOnlyDictionary<string, int> All
+    {
+        get { lock (_gate) return new Dictionary<string, int>(_values, StringComparer.Ordinal); }
+    }
 
     public void SetInt(string key, int value)
     {
-        _values[key] = value;
-        if (!_memoryOnly) Save();
+        lock (_gate)
+        {
+            _values[key] = value;
+            if (!_memoryOnly) Save();
+        }
     }
 
     /// <summary>Reads the file; false when it exists but cannot be read at all.</summary>

@@ -18,6 +18,12 @@ public sealed class GameServices
     public ISettingsStore Settings => _settingsOverlay ?? _settings;
 
     /// <summary>
+    /// The store itself, never the values a kept level plays back on: for what the host keeps outside play (the
+    /// window's placement), which it may read while the level is built and played back on the boot worker.
+    /// </summary>
+    public ISettingsStore Store => _settings;
+
+    /// <summary>
     /// Has the game read and write <paramref name="overlay"/> in place of the store (null puts the store back): a
     /// kept level plays back on the settings it started with, and what it writes again is already in the store.
     /// </summary>

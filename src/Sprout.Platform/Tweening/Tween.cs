@@ -40,7 +40,7 @@ public sealed class Tween
     public AnimationCurve? Curve { get; private set; }
     /// <summary>Total number of plays; -1 is endless.</summary>
     public int Loops { get; private set; } = 1;
-    public LoopType LoopType { get; private set; }
+    public RepeatKind RepeatKind { get; private set; }
     public bool IsUnscaled { get; private set; }
     /// <summary>The scene object whose destruction silently kills this tween.</summary>
     public SceneObject? Target { get; private set; }
@@ -59,7 +59,7 @@ public sealed class Tween
     // ---- settings ------------------------------------------------------------------------------
 
     /// <summary>Waits <paramref name="seconds"/> after being made before starting.</summary>
-    public Tween SetDelay(float seconds)
+    public Tween Delayed(float seconds)
     {
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween's delay must be a finite number of seconds, 0 or more.");
@@ -67,7 +67,7 @@ public sealed class Tween
         return this;
     }
 
-    public Tween SetEase(Ease ease)
+    public Tween Eased(Ease ease)
     {
         Ease = ease;
         Curve = null;
@@ -75,7 +75,7 @@ public sealed class Tween
     }
 
     /// <summary>Eases by a designer-drawn curve, evaluated at the progress 0..1 of each loop.</summary>
-    public Tween SetEase(AnimationCurve curve)
+    public Tween Eased(AnimationCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
         Curve = curve;
@@ -83,12 +83,12 @@ public sealed class Tween
     }
 
     /// <summary>Plays <paramref name="loops"/> times in all (-1: without end); yoyo loops alternate direction.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    public Tween Repeats(int loops, RepeatKind type = RepeatKind.FromStart)
     {
         if (loops == 0 || loops < -1)
             throw new ArgumentOutOfRangeException(nameof(loops), loops, "A tween's loops must be -1 (endless) or 1 or more.");
         Loops = loops;
-        LoopType = type;
+        RepeatKind = type;
         return this;
     }
 
@@ -112,14 +112,14 @@ public sealed class Tween
     /// <summary>Called at the end of each loop, the last one included.</summary>
     public Tween OnStepComplete(Action callback) { _onStepComplete = callback; return this; }
     /// <summary>Called once when the tween finishes, by playing to the end or by being completed.</summary>
-    public Tween OnComplete(Action callback) { _onComplete = callback; return this; }
+    public Tween WhenDone(Action callback) { _onComplete = callback; return this; }
 
     // ---- control -------------------------------------------------------------------------------
 
     /// <summary>
     /// Stops the tween. Without <paramref name="complete"/> the value stays where it is and no callback runs; with
     /// it the value jumps to where the last loop ends (the end value, or the start after an even number of yoyo
-    /// loops; the end value for endless loops) and <see cref="OnComplete"/> runs. A finished tween ignores this.
+    /// loops; the end value for endless loops) and <see cref="WhenDone"/> runs. A finished tween ignores this.
     /// </summary>
     public void Kill(bool complete = false)
     {
@@ -145,7 +145,7 @@ public sealed class Tween
             _stepsDone = Loops;
             Elapsed = Duration * Loops;
         }
-        Invoke(_onComplete, nameof(OnComplete));
+        Invoke(_onComplete, nameof(WhenDone));
     }
 
     /// <summary>Jumps to the end and finishes: the same as <c>Kill(true)</c>.</summary>
@@ -212,7 +212,7 @@ public sealed class Tween
 
         long loop = (long)Math.Floor((elapsed + Epsilon) / duration);
         float p = MathUtil.Clamp01((float)((elapsed - loop * (double)duration) / duration));
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) p = 1f - p;
+        if (RepeatKind == RepeatKind.BackAndForth && (loop & 1) == 1) p = 1f - p;
         Elapsed = (float)elapsed;
         _property.Apply(EasedAt(p));
         while (_stepsDone < loop)
@@ -233,11 +233,11 @@ public sealed class Tween
             _stepsDone++;
             Invoke(_onStepComplete, nameof(OnStepComplete));
         }
-        Invoke(_onComplete, nameof(OnComplete));
+        Invoke(_onComplete, nameof(WhenDone));
     }
 
     /// <summary>Where loop <paramref name="loop"/> (from 0) ends: forward loops at 1, backward yoyo loops at 0.</summary>
-    private float LoopEndProgress(long loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 0f : 1f;
+    private float LoopEndProgress(long loop) => RepeatKind == RepeatKind.BackAndForth && (loop & 1) == 1 ? 0f : 1f;
 
     private float EasedAt(float p) => Curve != null ? Curve.Evaluate(p) : Easing.Evaluate(Ease, p);
 

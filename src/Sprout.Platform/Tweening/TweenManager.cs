@@ -119,7 +119,7 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new FloatProperty(getter, setter, to), duration, null);
+        return Add(new AccessorProperty<float>(getter, setter, to), duration, null);
     }
 
     /// <summary>Any vector through a getter (read once, at the start) and a setter (written every update).</summary>
@@ -127,7 +127,7 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Vector3Property(getter, setter, to), duration, null);
+        return Add(new AccessorProperty<Vector3>(getter, setter, to), duration, null);
     }
 
     // ---- control -------------------------------------------------------------------------------

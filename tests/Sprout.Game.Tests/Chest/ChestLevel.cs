@@ -41,7 +41,7 @@ internal sealed class ChestLevel
         var cam = W.CreateObject("VirtualCamera");
         cam.AddComponent<VirtualCamera>();
         Noise = cam.AddComponent<CameraNoise>();
-        Noise.Profile = "Handheld_normal_mild";
+        Noise.Profile = "sway_gentle";
         Noise.AmplitudeGain = 1f;
         Noise.FrequencyGain = 1f;
 
@@ -50,7 +50,7 @@ internal sealed class ChestLevel
         Bar = W.CreateObject("Bar", canvas.Transform, rectTransform: true).AddComponent<Image>();
         Bar.RadialFill = true;
         Bar.FillAmount = 0f;
-        Bar.SceneObject.SetActive(false);
+        Bar.SceneObject.SetShown(false);
 
         var chest = W.CreateObject("Chest");
         chest.Transform.Position = ChestAt;
@@ -60,7 +60,7 @@ internal sealed class ChestLevel
         Chest = chest.AddComponent<ChestController>();
         Glow = W.CreateObject("ChestGlow", chest.Transform);
         Glow.Transform.LocalScale = Vector3.Zero;
-        Glow.SetActive(false);
+        Glow.SetShown(false);
         Point = W.CreateObject("Point", chest.Transform);
         chest.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
 
@@ -69,11 +69,11 @@ internal sealed class ChestLevel
         Lid = W.CreateObject("Lid", fx.Transform);
         ShowGlow = W.CreateObject("Glow", fx.Transform);
         Burst = W.CreateObject("Burst", fx.Transform);
-        Burst.SetActive(false);
+        Burst.SetShown(false);
         Distortion = W.CreateObject("Distortion", fx.Transform);
         SharedDistortion.SetFloat("_DistortionAmount", 0.8f);
         Distortion.AddComponent<MeshRenderer>().Material = SharedDistortion;
-        Distortion.SetActive(false);
+        Distortion.SetShown(false);
         Items = W.CreateObject("Items", fx.Transform);
         Items.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.3f);
         Show = fx.AddComponent<OpenChestAnim>();
@@ -83,7 +83,7 @@ internal sealed class ChestLevel
         Set(Show, "openFX", Burst);
         Set(Show, "distorsion", Distortion);
         Set(Show, "openAnimCurve", AnimationCurve.Linear(0f, 0f, 1f, 1f));
-        Set(Show, "cameraNoise", "Shake");
+        Set(Show, "cameraNoise", "jolt");
         Set(Show, "items", Items);
 
         Good = Template("Good", "Item");

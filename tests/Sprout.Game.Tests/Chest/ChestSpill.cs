@@ -103,7 +103,7 @@ internal sealed class ChestSpill
         return best;
     }
 
-    private string Describe(SceneObject good)
+    private static string Describe(SceneObject good)
     {
         var p = good.Transform.Position;
         return string.Create(CultureInfo.InvariantCulture, $"{good.Name} at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})");

@@ -30,8 +30,8 @@ internal sealed class FarmerPath
         foreach (var c in colliders)
         {
             if (c.IsTrigger || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            if (c.SceneObject.GetComponentInParent<Rigidbody>() != null) continue;
-            if (c.SceneObject.GetComponentInParent<CharacterController>() != null) continue;
+            if (c.SceneObject.FindInParents<Rigidbody>() != null) continue;
+            if (c.SceneObject.FindInParents<CharacterController>() != null) continue;
             solids.Add(c.Bounds);
         }
         return new FarmerPath(solids);

@@ -67,7 +67,7 @@ public class OpenChestAnimTests
         Assert.False(l.ShowGlow.ActiveSelf);
         Assert.True(l.Burst.ActiveSelf);
         Assert.True(l.Distortion.ActiveSelf);
-        Assert.Equal("Shake", l.Noise.Profile);
+        Assert.Equal("jolt", l.Noise.Profile);
         Assert.Equal(2.5f, l.Noise.AmplitudeGain, 2);
         Assert.Equal(2.5f, l.Noise.FrequencyGain, 2);
 
@@ -87,7 +87,7 @@ public class OpenChestAnimTests
         Assert.NotSame(l.SharedDistortion, own);
 
         s.At(0.78);
-        Assert.Equal("Shake", l.Noise.Profile);
+        Assert.Equal("jolt", l.Noise.Profile);
         s.At(0.82);                                         // the shake is over: no noise at all
         Assert.Null(l.Noise.Profile);
         Assert.Equal(0f, l.Noise.AmplitudeGain);
@@ -229,7 +229,7 @@ public class OpenChestAnimTests
         float left = 1f - (float)(l.W.Time.Time - start) / 0.7f;
         Assert.Equal(1.7f * left * left, l.Noise.AmplitudeGain, 3);     // out-quad
         Assert.Equal(0.4f * left * left, l.Noise.FrequencyGain, 3);
-        Assert.Equal("Handheld_normal_mild", l.Noise.Profile);
+        Assert.Equal("sway_gentle", l.Noise.Profile);
 
         while (l.W.Time.Time - start < 0.72) l.Tick();
         Assert.Equal(0f, l.Noise.AmplitudeGain);
@@ -242,7 +242,7 @@ public class OpenChestAnimTests
     {
         var l = new ChestLevel();
         l.Show.ShakeCamera(1f, 3f);
-        Assert.Equal("Shake", l.Noise.Profile);
+        Assert.Equal("jolt", l.Noise.Profile);
         Assert.Equal(1f, l.Noise.AmplitudeGain);
         Assert.Equal(3f, l.Noise.FrequencyGain);
         l.W.Seconds(0.8f, GameTime.FixedDeltaTime);
@@ -287,5 +287,24 @@ public class OpenChestAnimTests
         Assert.Equal(-0.5f, copies[1].Transform.LocalPosition.X - copies[0].Transform.LocalPosition.X, 4);
         Assert.True(copies[0].Transform.Position.Y > ChestLevel.ChestAt.Y + 4f);
         Assert.True(l.Lid.Transform.LocalRotation != Quaternion.Identity);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_camera_shake_turned_off_the_burst_leaves_the_camera_still(bool shakeOn)
+    {
+        var s = new ShowRun(new Vector3(0f, 0f, -2f), configure: l => l.W.Services.Settings.SetInt(CameraSettings.CameraShake, shakeOn ? 1 : 0));
+        s.Begin();
+        float most = 0f;
+        while (s.L.W.Time.Time - s.Started < 0.8)
+        {
+            s.L.Tick();
+            most = MathF.Max(most, s.L.Noise.PositionOffset.Length());
+        }
+        // The show still plays its shake as it is made; only the camera does not follow it.
+        Assert.Null(s.L.Noise.Profile);
+        if (shakeOn) Assert.True(most > 0.01f, $"the burst shook the camera by {most} at most");
+        else Assert.Equal(0f, most);
     }
 }

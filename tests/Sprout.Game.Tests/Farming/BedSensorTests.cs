@@ -18,7 +18,7 @@ internal sealed class BedFarm
 
         var holder = F.W.CreateObject("WateringCanHolder", F.Player.Transform);
         Can = F.W.CreateObject("Can", holder.Transform);
-        Can.SetActive(false);
+        Can.SetShown(false);
         holder.AddComponent<Watering>().wateringCan = Can;
 
         Fx = new SceneObject("WaterFX");
@@ -71,7 +71,7 @@ internal sealed class BedFarm
     public void HandOut()
     {
         F.Contacts.Release(HandStay);
-        Hand.Exit(Zone);
+        Hand.Exit();
     }
 
     /// <summary>Moves for a few physics steps inside the zone, then stands still again.</summary>
@@ -100,7 +100,6 @@ public class BedSensorTests
         Assert.Equal(seed.ToString(), b.W.Log.Last);
         Assert.Equal(seed, b.Bed.plantedType);
         Assert.True(b.Bed.isPlanted);
-        Assert.Equal(growth, b.Bed._timer);
         var stages = new[] { b.Bed.plant, b.Bed.plant2, b.Bed.plant3 }[stageList];
         Assert.Same(stages, b.Bed.activePlant);
         Assert.Equal("Plant", b.F.PlayerAnimator.CurrentTrigger);
@@ -111,6 +110,10 @@ public class BedSensorTests
         Assert.Equal(0.8, started, 1);
         Assert.Equal("1000", Beds.Shown(b.Bed));
         Assert.Equal(total - 1, b.F.Counts.Sum()); // standing on sows once
+
+        // The crop sown is the seed's: it ripens after its own growth time, dry.
+        double ripe = b.F.RunUntil(() => b.Bed.isGrow, growth + 2f);
+        Assert.Equal(started + growth, ripe, 1);
     }
 
     [Fact]
@@ -278,7 +281,7 @@ public class BedSensorTests
     {
         var b = new BedFarm(new[] { 1, 2, 7 }, new[] { 10, 10, 10 });
         var arrow = b.W.CreateObject("TutorialArrow");
-        arrow.SetActive(false);
+        arrow.SetShown(false);
         b.Hand.isTutorial = true;
         b.Hand.arrow = arrow;
         Beds.Ripe(b.Bed);
@@ -289,7 +292,7 @@ public class BedSensorTests
         Assert.True(arrow.ActiveSelf);
         Assert.False(b.Hand.isTutorial);
 
-        arrow.SetActive(false);
+        arrow.SetShown(false);
         b.F.Inventory.inventory[2] = 0;
         b.F.Inventory.inventoryCol[2] = 0;
         b.Hand.Enter(b.Zone);
@@ -302,7 +305,7 @@ public class BedSensorTests
     {
         var b = new BedFarm(new[] { 0, 0, 0 }, new[] { 0, 0, 0 });
         var arrow = b.W.CreateObject("TutorialArrow");
-        arrow.SetActive(false);
+        arrow.SetShown(false);
         b.Hand.isTutorial = true;
         b.Hand.arrow = arrow;
         b.Hand.Enter(b.Zone);

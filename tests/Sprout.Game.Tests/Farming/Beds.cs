@@ -22,7 +22,7 @@ internal static class Beds
         bed.plant2 = Stages(w, o, "Crop2");
         bed.plant3 = Stages(w, o, "Crop3");
         var bar = w.CreateObject("Bar", o.Transform);
-        bar.SetActive(false);
+        bar.SetShown(false);
         bed.radialBar = bar.AddComponent<Image>();
         bed.radialBar.RadialFill = true;
         return bed;
@@ -34,7 +34,7 @@ internal static class Beds
         for (int i = 0; i < 4; i++)
         {
             var s = w.CreateObject(crop + i, bed.Transform);
-            s.SetActive(false);
+            s.SetShown(false);
             list.Add(s);
         }
         return list;
@@ -58,7 +58,7 @@ internal static class Beds
         bed.isPlanted = true;
         bed.radialBar!.FillAmount = 0f;
         bed.isTimerOn = true;
-        stages[0].SetActive(true);
+        stages[0].SetShown(true);
     }
 
     /// <summary>A ripe tomato bed.</summary>
@@ -69,7 +69,7 @@ internal static class Beds
         bed.plantedType = seed;
         bed.isPlanted = true;
         bed.isGrow = true;
-        stages[2].SetActive(true);
-        stages[3].SetActive(true);
+        stages[2].SetShown(true);
+        stages[3].SetShown(true);
     }
 }

@@ -36,4 +36,34 @@ public class FarmAllocationTests
         Assert.True(tree.timer < 995f);       // and the tree counted down
         Assert.True(ripe.isGrow);
     }
+
+    [Fact]
+    public void Coming_back_to_a_purchase_zone_again_and_again_allocates_nothing()
+    {
+        // The farmer stands still in a tree's zone (its panel pops up with the price) and walks out (it shuts),
+        // over and over, as a player going to and fro past a plot does.
+        var f = new FarmWorld().Started();
+        var panel = f.W.CreateObject("Panel");
+        panel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        var tree = f.W.CreateObject("Tree").AddComponent<TreeController>();
+        tree.price = 80;
+        tree.buyPannel = panel;
+        tree.buttonBuy = f.W.CreateObject("Buy").AddComponent<Sprout.Platform.Button>();
+        tree.buyPannelPrice = f.W.CreateObject("Price").AddComponent<Sprout.Platform.Text>();
+        void Visit()
+        {
+            f.StandStill();
+            tree.Stay(f.PlayerCollider);
+            f.W.Frames(20);
+            tree.Exit();
+            f.W.Frames(20);
+        }
+        Visit(); // the first visit makes what every visit uses
+
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 3; i++) Visit(); }));
+        Assert.Equal("80$", tree.buyPannelPrice.Value);
+        tree.Stay(f.PlayerCollider);
+        f.W.Frames(20);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3); // still pops open
+    }
 }

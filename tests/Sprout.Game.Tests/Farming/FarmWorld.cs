@@ -20,7 +20,7 @@ internal sealed class ContactDriver : Behaviour
     public void Release(Action stay) => _held.Remove(stay);
     public void ReleaseAll() => _held.Clear();
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         for (int i = 0; i < _held.Count; i++) _held[i]();
     }
@@ -56,7 +56,7 @@ internal sealed class FarmWorld
             cell.RectTransform!.AnchoredPosition = new Vector2(150 * i - 300, -800);
             var img = W.CreateObject("Image", cell.Transform, rectTransform: true).AddComponent<Image>();
             img.Sprite = Sprites[0];
-            cell.SetActive(false);
+            cell.SetShown(false);
             Inventory.cells.Add(cell);
             var label = W.CreateObject("Number" + i, cell.Transform.Parent, rectTransform: true);
             label.AddComponent<Text>();

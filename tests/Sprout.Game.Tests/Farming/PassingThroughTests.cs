@@ -55,7 +55,7 @@ public class PassingThroughTests
         var second = s.Land("Second");
         second.Stay(s.F.PlayerCollider);
         s.W.Frames(3);
-        first.Exit(s.F.PlayerCollider);
+        first.Exit();
         s.W.Seconds(0.3f);
         Assert.Equal(0f, s.PanelScale, 3);
     }
@@ -67,11 +67,11 @@ public class PassingThroughTests
         {
             var s = new ShopFarm();
             var land = s.Land();
-            return (s.W, () => land.Exit(s.F.PlayerCollider), () => land.Stay(s.F.PlayerCollider), s.Panel);
+            return (s.W, () => land.Exit(), () => land.Stay(s.F.PlayerCollider), s.Panel);
         }
         var m = new MarketLevel().ShopShown();
         if (zone == "seed shop")
-            return (m.World, () => m.Buy.Leave(m.Player), () => m.Buy.Stay(m.Player), m.BuyPanel);
-        return (m.World, () => m.Sale.Leave(m.Player), () => m.Sale.Stay(m.Player), m.SellPanel);
+            return (m.World, () => m.Buy.Leave(), () => m.Buy.Stay(m.Player), m.BuyPanel);
+        return (m.World, () => m.Sale.Leave(), () => m.Sale.Stay(m.Player), m.SellPanel);
     }
 }

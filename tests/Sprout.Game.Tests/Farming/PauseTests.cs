@@ -23,7 +23,7 @@ public class PauseTests
         var beds = new List<BedController>();
         foreach (var root in world.Roots) root.GetComponentsInChildren(beds, includeInactive: true);
         var bed = beds[0];
-        for (var t = bed.Transform; t != null; t = t.Parent) t.SceneObject.SetActive(true);
+        for (var t = bed.Transform; t != null; t = t.Parent) t.SceneObject.SetShown(true);
         Beds.StartGrowing(bed, bed.plant, 20f);
         var tree = world.Find<TreeController>()!;
         tree.timer = tree._timer = 40f;

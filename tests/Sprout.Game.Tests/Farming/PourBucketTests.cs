@@ -77,8 +77,8 @@ public class PourBucketTests
         var (level, inv) = SeedsAndTwoBuckets();
         var tractor = level.At("Farm/Tractor");
         tractor.Transform.Position = new Vector3(2f, 0f, 4f);
-        tractor.SetActive(true); // as the tractor's purchase does: it takes the farmer's place
-        level.Player.SetActive(false);
+        tractor.SetShown(true); // as the tractor's purchase does: it takes the farmer's place
+        level.Player.SetShown(false);
         level.Frames(1);
 
         Tap(level, 2);

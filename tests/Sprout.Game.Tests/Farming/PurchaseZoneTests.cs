@@ -55,9 +55,9 @@ internal sealed class ShopFarm
         var land = Zone<BedParrentController>(name, price);
         land.beds = W.CreateObject(name + "Beds");
         land.beds.Transform.Position = new Vector3(5, 0.7f, 5);
-        land.beds.SetActive(false);
+        land.beds.SetShown(false);
         land.sale = W.CreateObject(name + "Sale");
-        land.sale.SetActive(false);
+        land.sale.SetShown(false);
         return land;
     }
 
@@ -87,7 +87,7 @@ public class PurchaseZoneTests
         s.F.Move();
         s.W.Seconds(0.5f);
         Assert.Equal(1f, s.PanelScale, 3);
-        land.Exit(s.F.PlayerCollider);
+        land.Exit();
         s.W.Seconds(0.25f);
         Assert.Equal(0f, s.PanelScale, 3);
         s.F.StandStill();
@@ -135,7 +135,7 @@ public class PurchaseZoneTests
         land.Stay(s.F.PlayerCollider);
         land.BuyButton();
         s.Button.RemoveAllListeners();
-        land.Exit(s.F.PlayerCollider);
+        land.Exit();
         s.F.Contacts.Hold(() => land.Stay(s.F.PlayerCollider));
         s.W.Seconds(1f);
         Assert.Equal(0f, s.PanelScale, 3);
@@ -213,7 +213,7 @@ public class PurchaseZoneTests
         var zone = s.Zone<TractorBuy>("TractorZone", 250);
         zone.tractorOld = s.W.CreateObject("TractorOnShow");
         zone.tractor = s.W.CreateObject("Tractor");
-        zone.tractor.SetActive(false);
+        zone.tractor.SetShown(false);
         zone.player = s.F.Player;
         var camObj = s.W.CreateObject("FollowCam");
         var vcam = camObj.AddComponent<VirtualCamera>();

@@ -86,7 +86,7 @@ public class SecondPressTests
     {
         var tree = s.Zone<TreeController>("Tree", Price);
         tree.tree = s.W.CreateObject("TreeGrown");
-        tree.tree.SetActive(false);
+        tree.tree.SetShown(false);
         return tree;
     }
 
@@ -95,7 +95,7 @@ public class SecondPressTests
         var zone = s.Zone<TractorBuy>("TractorZone", Price);
         zone.tractorOld = s.W.CreateObject("TractorOnShow");
         zone.tractor = s.W.CreateObject("Tractor");
-        zone.tractor.SetActive(false);
+        zone.tractor.SetShown(false);
         zone.player = s.F.Player;
         zone.isBlue = true;
         return zone;

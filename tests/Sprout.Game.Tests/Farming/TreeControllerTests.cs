@@ -25,7 +25,7 @@ public class TreeControllerTests
     private static SceneObject Hidden(World w, string name, TreeController parent)
     {
         var o = w.CreateObject(name, parent.Transform);
-        o.SetActive(false);
+        o.SetShown(false);
         return o;
     }
 

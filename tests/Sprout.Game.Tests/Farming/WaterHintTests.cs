@@ -12,7 +12,7 @@ public class WaterHintTests
     {
         var b = new BedFarm(types, counts);
         var drop = b.W.CreateObject("Drop", b.Bed.Transform);
-        drop.SetActive(false);
+        drop.SetShown(false);
         b.Bed.waterHint = drop;
         return (b, drop);
     }

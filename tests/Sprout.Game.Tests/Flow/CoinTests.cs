@@ -14,6 +14,13 @@ public class CoinTests
         return (g, g.World.Find<UIController>()!);
     }
 
+    private static bool Heard(TestGame g, string cue)
+    {
+        foreach (var e in g.Services.Sound.History)
+            if (e.Cue == cue) return true;
+        return false;
+    }
+
     [Fact]
     public void The_level_start_shows_the_starting_coins_and_asks_for_the_frame_pacing()
     {
@@ -34,6 +41,44 @@ public class CoinTests
         ui.AddCoin(amount);
         Assert.Equal(label, ui.coins!.Value);
         Assert.Equal(int.Parse(label), ui.coinsNumber);
+    }
+
+    [Theory]
+    [InlineData(40, true, "60")]     // enough
+    [InlineData(100, true, "0")]     // exactly the count is enough
+    [InlineData(101, false, "100")]  // one short: nothing taken, the label unchanged
+    [InlineData(0, true, "100")]
+    public void TrySpend_pays_only_what_the_purse_holds(int price, bool paid, string label)
+    {
+        var (g, ui) = Level();
+        Assert.Equal(paid, ui.TrySpend(price));
+        Assert.Equal(label, ui.coins!.Value);
+        Assert.Equal(int.Parse(label), ui.coinsNumber);
+        Assert.Equal(paid && price > 0, Heard(g, SoundNames.CoinsSpent));
+    }
+
+    [Fact]
+    public void Earn_adds_to_the_count_and_the_label_follows_and_later_spending_sees_it()
+    {
+        var (g, ui) = Level();
+        ui.Earn(75);
+        Assert.Equal("175", ui.coins!.Value);
+        Assert.True(Heard(g, SoundNames.CoinsEarned));
+        Assert.False(ui.TrySpend(176));
+        Assert.True(ui.TrySpend(175));
+        Assert.Equal("0", ui.coins!.Value);
+    }
+
+    [Theory]
+    [InlineData(100, 100, 0, true)]
+    [InlineData(100, 250, 150, false)]
+    [InlineData(100, 50, 0, true)]
+    public void The_purse_says_what_a_price_is_short_of(int coins, int price, int shortfall, bool canAfford)
+    {
+        var (_, ui) = Level();
+        ui.AddCoin(coins - ui.coinsNumber);
+        Assert.Equal(shortfall, ui.Shortfall(price));
+        Assert.Equal(canAfford, ui.CanAfford(price));
     }
 
     [Fact]

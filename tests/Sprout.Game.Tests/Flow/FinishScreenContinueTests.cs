@@ -33,7 +33,7 @@ public class FinishScreenContinueTests
         if (farm)
         {
             world.Find<UIHelper>()!.Finish();
-            ui.SceneObject.SetActive(false);
+            ui.SceneObject.SetShown(false);
         }
         else ui.Finish();
         for (int i = 0; i < 150; i++) runtime.Frame(Dt);      // the screen's show, its buttons slid in

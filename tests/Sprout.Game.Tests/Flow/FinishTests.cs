@@ -30,7 +30,7 @@ public class FinishTests
 
             var helper = World.CreateObject("UIHelper").AddComponent<UIHelper>();
             FinishScreen = World.CreateObject("FinishScreen", helper.Transform, rectTransform: true);
-            FinishScreen.SetActive(false);
+            FinishScreen.SetShown(false);
             helper.finishScreen = FinishScreen;
 
             var zone = World.CreateObject("Finish");
@@ -38,7 +38,7 @@ public class FinishTests
             Zone = zone.AddComponent<FinishController>();
             Zone.price = price;
             Marker = World.CreateObject("Active", zone.Transform);
-            Marker.SetActive(false);
+            Marker.SetShown(false);
             Zone.active = Marker;
             Zone.priceText = World.CreateObject("Price", zone.Transform).AddComponent<WorldText>();
             Zone.missingText = World.CreateObject("Missing", zone.Transform).AddComponent<WorldText>();
@@ -279,12 +279,12 @@ public class FinishTests
         public FinishScreenLevel()
         {
             Screen = World.CreateObject("FinishScreen", rectTransform: true);
-            Screen.SetActive(false);
+            Screen.SetShown(false);
             var fx = Screen.AddComponent<FinishFX>();
             Background = World.CreateObject("Background", Screen.Transform, rectTransform: true).AddComponent<Image>();
             Background.Color = new Color(0f, 0f, 0f, 0f);
             Confetti = World.CreateObject("Confetti", Screen.Transform);
-            Confetti.SetActive(false);
+            Confetti.SetShown(false);
             LevelNum = Label("LevelNum");
             Complete = Label("Complete");
             Safe = Label("Safe");
@@ -306,7 +306,7 @@ public class FinishTests
             return t;
         }
 
-        public void Show() => Screen.SetActive(true);
+        public void Show() => Screen.SetShown(true);
 
         /// <summary>Runs frames until <paramref name="hundredths"/> of a second have passed since the screen was shown.</summary>
         public void At(int hundredths)

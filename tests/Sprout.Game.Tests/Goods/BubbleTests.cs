@@ -66,7 +66,7 @@ public class BubbleTests
         var image = o.AddComponent<Image>();
         image.Color = First;
         var fx = l.W.CreateObject("EnterFX");
-        fx.SetActive(false);
+        fx.SetShown(false);
         var swell = o.AddComponent<BubbleEnter>();
         swell.bubbleImage = image;
         swell.bubbleColor = Red;

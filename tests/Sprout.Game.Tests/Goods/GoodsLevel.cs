@@ -17,7 +17,7 @@ internal sealed class StayDriver : Behaviour
     public void Hold(Action stay) => held.Add(stay);
     public void Release(Action stay) => held.Remove(stay);
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         for (int i = 0; i < held.Count; i++) held[i]();
     }
@@ -55,7 +55,7 @@ internal sealed class GoodsLevel
         UI.coins = W.CreateObject("Coins", Hud.Transform, rectTransform: true).AddComponent<Text>();
         var finish = W.CreateObject("FinishUI").AddComponent<FinishUIController>();
         FinishScreen = W.CreateObject("FinishScreen", finish.Transform);
-        FinishScreen.SetActive(false);
+        FinishScreen.SetShown(false);
 
         TestWorld.Joystick(W);
         Camera = TestWorld.MainCamera(W, new Vector3(0, 8, -8), new Vector3(40, 0, 0));
@@ -73,7 +73,7 @@ internal sealed class GoodsLevel
             picture.Transform.LocalPosition = new Vector3(0, 0, PictureDepth);
             picture.AddComponent<Image>().Sprite = Pictures[Inventory.EmptyPicture];
             picture.GetComponent<Image>()!.RaycastTarget = false;
-            cell.SetActive(false);
+            cell.SetShown(false);
             Cells.Add(cell);
         }
         CoinIcon = W.CreateObject("CoinIcon", canvas.Transform, rectTransform: true);

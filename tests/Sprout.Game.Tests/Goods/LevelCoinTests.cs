@@ -17,7 +17,7 @@ public class LevelCoinTests
         var collector = l.At("World/Main Camera/CoinCollector");
         Assert.Equal("Inventory", collector.Tag);
 
-        var coin = l.World.Instantiate(template);
+        var coin = l.World.PlaceCopy(template);
         coin.Transform.Position = l.Player.Transform.Position + new Vector3(0f, 0.3f, 0.6f);
         coin.Transform.LocalScale = new Vector3(0.3f);
         double picked = -1, gone = -1;

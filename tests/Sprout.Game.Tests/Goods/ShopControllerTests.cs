@@ -327,7 +327,7 @@ public class ShopControllerTests
         Assert.Equal(new[] { 1, -1, -1, -1 }, l.HeldTypes());
 
         var crate = l.W.CreateObject("Crate").AddComponent<BoxCollider>();
-        stand.Shop.Exit(crate); // any collider leaving frees the customer
+        stand.Shop.Exit(); // any collider leaving frees the customer
         l.Tick(2);
         Assert.Equal(new[] { -1, -1, -1, -1 }, l.HeldTypes());
     }

@@ -29,7 +29,7 @@ internal abstract class Stand
         shake.bubbleImage = BubbleImage;
         shake.bubbleColor = new Color(1, 0, 0, 1);
         FinishFX = level.W.CreateObject("FinishFX", Object.Transform);
-        FinishFX.SetActive(false);
+        FinishFX.SetShown(false);
     }
 
     public GoodsLevel L { get; }
@@ -94,7 +94,7 @@ internal abstract class Stand
         icon.Tag = tag;
         icon.AddComponent<Image>();
         var mark = L.W.CreateObject("Served", icon.Transform);
-        mark.SetActive(false);
+        mark.SetShown(false);
         Icons.Add(icon);
     }
 }
@@ -133,7 +133,7 @@ internal sealed class ShopStand : Stand
 
     public override void Enter(Collider other) => Shop.Enter(other);
     public override void Stay(Collider other) => Shop.Stay(other);
-    public override void Exit(Collider other) => Shop.Exit(other);
+    public override void Exit(Collider other) => Shop.Exit();
 
     /// <summary>A reward coin template.</summary>
     public static SceneObject RewardCoin()

@@ -17,7 +17,7 @@ public class WelcomeTests
         swell.bubbleColor = new Color(0, 1, 0, 1);
         swell.scaleBubble = 1.25f;
         swell.buubleEnterFX = stand.L.W.CreateObject("Sparkle", stand.Object.Transform);
-        swell.buubleEnterFX.SetActive(false);
+        swell.buubleEnterFX.SetShown(false);
         return swell;
     }
 

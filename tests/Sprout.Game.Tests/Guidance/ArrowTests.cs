@@ -37,7 +37,7 @@ public class ArrowTests
         public SceneObject Hidden(string name)
         {
             var o = World.CreateObject(name);
-            o.SetActive(false);
+            o.SetShown(false);
             return o;
         }
     }
@@ -89,7 +89,7 @@ public class ArrowTests
         {
             Assert.NotNull(t);
             Assert.Equal(-1, t!.Loops);
-            Assert.Equal(LoopType.Yoyo, t.LoopType);
+            Assert.Equal(RepeatKind.BackAndForth, t.RepeatKind);
             Assert.Equal(Ease.InOutSine, t.Ease);
         }
     }

@@ -55,7 +55,7 @@ internal sealed class TutorialLevel
         for (int i = 0; i < popups; i++)
         {
             var p = W.CreateObject("Popup" + i, ui.Transform, rectTransform: true);
-            p.SetActive(false);
+            p.SetShown(false);
             Popups.Add(p);
         }
         Main = Parent(ui, "Main", new Vector2(0f, -700f));
@@ -65,7 +65,7 @@ internal sealed class TutorialLevel
         ItemPanel.RectTransform!.AnchoredPosition = new Vector2(30f, 40f);
         SellPanelFinish = W.CreateObject("SellPanelFinish", ui.Transform, rectTransform: true);
         PopupFinish = W.CreateObject("PopupFinish", ui.Transform, rectTransform: true);
-        PopupFinish.SetActive(false);
+        PopupFinish.SetShown(false);
 
         BuyTarget = W.CreateObject("ShopSign");
         SellTarget = W.CreateObject("MarketSign");
@@ -73,7 +73,7 @@ internal sealed class TutorialLevel
         FinishTarget = W.CreateObject("Finish");
         MoveToScreen = W.CreateObject("MoveToScreen", ui.Transform, rectTransform: true);
         Pointer = W.CreateObject("Pointer", MoveToScreen.Transform, rectTransform: true).AddComponent<Window_QuestPointer>();
-        MoveToScreen.SetActive(false);
+        MoveToScreen.SetShown(false);
 
         Plot = W.CreateObject("Plot");
         for (int i = 0; i < 4; i++)
@@ -304,9 +304,9 @@ public class TutorialTests
     {
         var t = new TutorialLevel();
         var elsewhere = t.W.CreateObject("Elsewhere");
-        foreach (var p in t.Popups) p.SetActive(true);
-        if (show >= 0) t.Popups[show].SetActive(false);
-        t.MoveToScreen.SetActive(pointer is "keep" or "off");
+        foreach (var p in t.Popups) p.SetShown(true);
+        if (show >= 0) t.Popups[show].SetShown(false);
+        t.MoveToScreen.SetShown(pointer is "keep" or "off");
         t.Pointer.target = elsewhere;
         t.Tutorial.stage = stage;
         var itemAt = t.ItemPanel.Transform.Position;
@@ -404,7 +404,7 @@ public class TutorialTests
         Assert.Equal(7, t.Stage);
         Assert.Equal(0, t.F.UI.coinsNumber);                // nothing to sell, nothing paid
 
-        t.PopupFinish.SetActive(false);
+        t.PopupFinish.SetShown(false);
         t.F.Inventory.AddObject(ItemCodes.Tomatoes);
         t.Tutorial.SellTomatoes();
         Assert.Equal(75, t.F.UI.coinsNumber);               // the fifth press still sells
@@ -606,9 +606,9 @@ public class TutorialTests
         t.Sow(0);
         t.Frame();
         Assert.True(t.Tutorial.IsTimerOn);
-        t.Popups[4].SetActive(false);
-        t.Popups[3].SetActive(true);
-        t.MoveToScreen.SetActive(true);
+        t.Popups[4].SetShown(false);
+        t.Popups[3].SetShown(true);
+        t.MoveToScreen.SetShown(true);
 
         t.Seconds(5f);
         Assert.True(t.Shown(4));

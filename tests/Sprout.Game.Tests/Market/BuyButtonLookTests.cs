@@ -82,7 +82,7 @@ public class BuyButtonLookTests
 
         // The cheap zone opens the shared panel next: its price decides.
         s.F.Contacts.ReleaseAll();
-        dear.Exit(s.F.PlayerCollider);
+        dear.Exit();
         s.F.Contacts.Hold(() => cheap.Stay(s.F.PlayerCollider));
         s.W.Seconds(0.25f);
         Assert.False(look.LooksDisabled);

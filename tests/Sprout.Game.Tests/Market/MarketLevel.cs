@@ -39,7 +39,7 @@ internal sealed class MarketLevel
         SellPanel = Panel(canvas, "SellPanel");
         SellBackdrop = Backdrop(canvas, "SellBackground");
         FinishScreen = World.CreateObject("FinishScreen", canvas.Transform, rectTransform: true);
-        FinishScreen.SetActive(false);
+        FinishScreen.SetShown(false);
 
         Helper = World.CreateObject("UIHelper").AddComponent<UIHelper>();
         Helper.sellPanell = SellPanel;
@@ -59,7 +59,7 @@ internal sealed class MarketLevel
     /// <summary>The seed shop shown again, as the land purchase does.</summary>
     public MarketLevel ShopShown()
     {
-        Buy.SceneObject.SetActive(true);
+        Buy.SceneObject.SetShown(true);
         return this;
     }
 

@@ -21,12 +21,12 @@ public class PanelTests
             Level = new MarketLevel().ShopShown();
             if (which == "buy")
             {
-                Stay = Level.Buy.Stay; Leave = Level.Buy.Leave; Close = Level.Buy.Close;
+                Stay = Level.Buy.Stay; Leave = _ => Level.Buy.Leave(); Close = Level.Buy.Close;
                 Panel = Level.BuyPanel; Backdrop = Level.BuyBackdrop.GetComponent<FadeGroup>()!;
             }
             else
             {
-                Stay = Level.Sale.Stay; Leave = Level.Sale.Leave; Close = Level.Sale.Close;
+                Stay = Level.Sale.Stay; Leave = _ => Level.Sale.Leave(); Close = Level.Sale.Close;
                 Panel = Level.SellPanel; Backdrop = Level.SellBackdrop.GetComponent<FadeGroup>()!;
             }
         }

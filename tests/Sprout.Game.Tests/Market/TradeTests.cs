@@ -76,17 +76,17 @@ public class TradeTests
 
         for (int i = 0; i < 3; i++)
         {
-            stage2.SetActive(false);
+            stage2.SetShown(false);
             m.Buy.BuyButton1();
             Assert.True(stage2.ActiveSelf, $"purchase {i + 1}");
         }
         Assert.True(m.Buy.isTutorial);
         Assert.Equal(80, m.Ui.coinsNumber);
 
-        stage2.SetActive(false);
+        stage2.SetShown(false);
         m.Buy.BuyButton1();          // 80 coins: a fourth can still be bought
         m.Buy.BuyButton1();          // 40: and a fifth
-        stage2.SetActive(false);
+        stage2.SetShown(false);
         m.Buy.BuyButton1();          // 0: fails
         Assert.False(stage2.ActiveSelf);
     }
@@ -136,7 +136,7 @@ public class TradeTests
     {
         var zone = w.CreateObject("LandArrow").AddComponent<ArrowController>();
         var stage2 = w.CreateObject("Stage2");
-        stage2.SetActive(false);
+        stage2.SetShown(false);
         zone.stage2 = stage2;
         return (zone, stage2);
     }

@@ -20,7 +20,7 @@ internal sealed class ZoneContact : Behaviour
     /// <summary>Physics steps run so far while inside.</summary>
     public int Steps { get; private set; }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsStep()
     {
         Steps++;
         stay?.Invoke();

@@ -11,7 +11,7 @@ public class CameraGlideTests
     /// <summary>Walks its object up the screen by 0.08 a physics step, as the farmer does at 4 units a second.</summary>
     private sealed class StepWalker : Behaviour
     {
-        protected override void FixedUpdate() => Transform.Position += new Vector3(0f, 0f, 0.08f);
+        protected override void PhysicsStep() => Transform.Position += new Vector3(0f, 0f, 0.08f);
     }
 
     [Fact]

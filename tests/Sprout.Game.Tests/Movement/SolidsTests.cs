@@ -26,13 +26,13 @@ public class SolidsTests
         public Yard(Vector3 farmerAt)
         {
             TestWorld.Joystick(World);
-            Farmer = World.Instantiate(_library.LoadTemplate("templates/farmer.json"));
+            Farmer = World.PlaceCopy(_library.LoadTemplate("templates/farmer.json"));
             Farmer.Transform.Position = farmerAt;
         }
 
         public SceneObject Place(string template, Vector3 at, float turn = 0f)
         {
-            var o = World.Instantiate(_library.LoadTemplate(template));
+            var o = World.PlaceCopy(_library.LoadTemplate(template));
             o.Transform.Position = at;
             o.Transform.EulerAngles = new Vector3(0f, turn, 0f);
             return o;
@@ -132,15 +132,15 @@ public class SolidsTests
         Assert.True(inventory.AddObject(ItemCodes.TomatoSeeds));
 
         // A fence across the plot, between its two rows of beds (z -2.6 and -0.4).
-        var fence = world.Instantiate(l.Library.LoadTemplate("templates/scenery/fence.json"));
+        var fence = world.PlaceCopy(l.Library.LoadTemplate("templates/scenery/fence.json"));
         fence.Transform.Position = new Vector3(-3f, 0f, -1.6f);
         var bed2 = world.FindByPath("Farm/Land1/Beds/Bed2")!.GetComponent<BedController>()!;
 
-        world.Find<PlayerMovement>()!.SceneObject.SetActive(false);
+        world.Find<PlayerMovement>()!.SceneObject.SetShown(false);
         var tractor = world.FindByPath("Farm/Tractor")!;
         tractor.Transform.Position = new Vector3(-6f, 0f, -5f);
         tractor.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-        tractor.SetActive(true);
+        tractor.SetShown(true);
         l.Frames(1);
 
         // North-east, into the fence: it stops at it and slides east along it, over the second bed.
@@ -173,10 +173,10 @@ public class SolidsTests
         Assert.Equal(0, Allocations.Least(() => l.Frames(40)));
         Assert.True(l.Player.Transform.Position.X > -7f + 0.1f + 0.34f, $"through the fence: {l.Player.Transform.Position}");
 
-        l.Player.SetActive(false);
+        l.Player.SetShown(false);
         var tractor = l.At("Farm/Tractor");
         tractor.Transform.Position = new Vector3(-5.5f, 0f, 0f);
-        tractor.SetActive(true);
+        tractor.SetShown(true);
         l.Run(0.5f);
         Assert.Equal(0, Allocations.Least(() => l.Frames(40)));
         Assert.True(tractor.Transform.Position.X > -7f, $"the tractor drove through the fence: {tractor.Transform.Position}");

@@ -42,9 +42,9 @@ public class StandStillTests
         var chain = zone.AddComponent<ArrowController1>();
         chain.arrow = w.CreateObject("Arrow", zone.Transform);
         chain.zone3 = w.CreateObject("NextZone");
-        chain.zone3.SetActive(false);
+        chain.zone3.SetShown(false);
         chain.stage3 = w.CreateObject("NextStage");
-        chain.stage3.SetActive(false);
+        chain.stage3.SetShown(false);
 
         w.Input.ScriptedAxis = moving ? new Vector2(0f, 1f) : null;
         for (int i = 0; i < 30; i++)
@@ -82,7 +82,7 @@ public class StandStillTests
     }
 
     /// <summary>The collider that meets the zones: the farmer's, or the driven tractor's (tagged "Player" as the farms tag it).</summary>
-    private static Collider Driver(World w, string driver)
+    private static BoxCollider Driver(World w, string driver)
     {
         if (driver == "farmer") return TestWorld.Player(w).GetComponent<BoxCollider>()!;
         var tractor = w.CreateObject("Tractor");

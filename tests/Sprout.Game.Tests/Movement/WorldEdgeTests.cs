@@ -70,8 +70,8 @@ public class WorldEdgeTests
         var tractor = FindTractor(l.World)!;
 
         // What the purchase does: the farmer goes, the tractor comes where it stands.
-        l.World.Find<PlayerMovement>()!.SceneObject.SetActive(false);
-        tractor.SceneObject.SetActive(true);
+        l.World.Find<PlayerMovement>()!.SceneObject.SetShown(false);
+        tractor.SceneObject.SetShown(true);
         l.Frames(1);
         var stick = StickOf(direction);
 

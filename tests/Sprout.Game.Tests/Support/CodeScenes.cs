@@ -25,7 +25,7 @@ internal sealed class CodeScenes : ISceneSource
                 ui.coins = world.CreateObject("Coins", hud.Transform, rectTransform: true).AddComponent<Text>();
                 var finish = world.CreateObject("FinishUI").AddComponent<FinishUIController>();
                 var screen = world.CreateObject("FinishScreen", finish.Transform);
-                screen.SetActive(false);
+                screen.SetShown(false);
                 break;
         }
     }

@@ -59,7 +59,7 @@ internal sealed class GoodsPlan
         for (int c = 0; c < _view.CellCount; c++)
         {
             int type = _view.CarriedType(c);
-            if (type >= 0 && _view.Wants(customer, type)) return true;
+            if (type >= 0 && PlayerView.Wants(customer, type)) return true;
         }
         return false;
     }

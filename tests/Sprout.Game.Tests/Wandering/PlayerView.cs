@@ -74,7 +74,7 @@ internal sealed class PlayerView
         Avatar = null;
         Coins = 0;
         var world = World;
-        Avatar = new GameAvatar().Avatar(world);
+        Avatar = new PlayerAvatar().Avatar(world);
         Driving = Avatar != null && Avatar.GetComponentInChildren<PlayerMovement>() == null;
 
         for (int i = world.Roots.Count - 1; i >= 0; i--) _walk.Push(world.Roots[i].Transform);
@@ -137,7 +137,7 @@ internal sealed class PlayerView
     }
 
     /// <summary>A good lying in the world that walking into would pick up: not carried, not flying, with its box.</summary>
-    private bool OnGround(Item item)
+    private static bool OnGround(Item item)
     {
         var box = item.GetComponent<BoxCollider>();
         if (box is not { Enabled: true }) return false;
@@ -249,7 +249,7 @@ internal sealed class PlayerView
         return good?.GetComponent<Item>()?.type ?? -1;
     }
 
-    public bool Wants(Component customer, int type)
+    public static bool Wants(Component customer, int type)
     {
         var wanted = customer is ShopController s ? s.objectsNeed : customer is FinishMan f ? f.objectsNeed : null;
         if (wanted == null) return false;

@@ -17,7 +17,7 @@ internal sealed class Walker
 
     private readonly PlaySession _session;
     private readonly SolidMap _map = new();
-    private readonly GameAvatar _steer = new();
+    private readonly PlayerAvatar _steer = new();
     private readonly Random _random;
     private List<Vector3>? _road;
     private int _next;

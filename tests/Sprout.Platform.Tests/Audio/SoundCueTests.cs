@@ -23,20 +23,20 @@ public class SoundCueTests
         shown.AddComponent<SoundCue>().Cue = SoundNames.Ripe;
         var hidden = world.CreateObject("Tree");
         hidden.AddComponent<SoundCue>().Cue = SoundNames.Purchase;
-        hidden.SetActive(false);
+        hidden.SetShown(false);
         Assert.Empty(Heard(services));
 
         world.Step(0.1f);
-        hidden.SetActive(true);
+        hidden.SetShown(true);
         Assert.Equal(new[] { SoundNames.Purchase }, Heard(services));
         Assert.Equal(0.1, services.Sound.History[0].Time, 6);
-        hidden.SetActive(true); // already showing: nothing new
-        world.Instantiate(shown);
+        hidden.SetShown(true); // already showing: nothing new
+        world.PlaceCopy(shown);
         Assert.Equal(new[] { SoundNames.Purchase, SoundNames.Ripe }, Heard(services));
         // Hidden and shown again (a moment later), it plays again.
-        hidden.SetActive(false);
+        hidden.SetShown(false);
         world.Step(0.1f);
-        hidden.SetActive(true);
+        hidden.SetShown(true);
         Assert.Equal(3, Heard(services).Count);
     }
 
@@ -118,7 +118,7 @@ public class SoundCueTests
         for (int i = 0; i < 60; i++) world.Step(1 / 60f);
         Assert.True(loop.Level < 0.05f, $"stopped, it falls back to idle: {loop.Level}");
 
-        obj.SetActive(false);
+        obj.SetShown(false);
         Assert.Equal(new[] { SoundNames.Engine }, Heard(services, SoundEventKind.LoopStop));
         Assert.Equal(-1, loop.Voice);
     }

@@ -2,7 +2,7 @@ namespace Sprout.Platform.Tests;
 
 public class SoundServiceTests
 {
-    private static string[] Cues(ISoundService s, SoundEventKind kind = SoundEventKind.Cue)
+    private static string[] Cues(SoundService s, SoundEventKind kind = SoundEventKind.Cue)
     {
         var list = new List<string>();
         foreach (var e in s.History) if (e.Kind == kind) list.Add(e.Cue);

@@ -15,8 +15,8 @@ public class CameraNoiseTests
     }
 
     [Theory]
-    [InlineData("Shake", 0f, 2.5f)]
-    [InlineData("Shake", 0f, 0f)]
+    [InlineData("jolt", 0f, 2.5f)]
+    [InlineData("jolt", 0f, 0f)]
     [InlineData(null, 2.5f, 2.5f)]
     [InlineData("", 1f, 1f)]
     public void No_profile_or_no_amplitude_leaves_the_pose_exact(string? profile, float amplitude, float frequency)
@@ -33,15 +33,37 @@ public class CameraNoiseTests
     [Fact]
     public void A_fresh_noise_with_no_frequency_has_not_moved_yet()
     {
-        var (rig, _) = Rig("Shake", 2.5f, 0f);
+        var (rig, _) = Rig("jolt", 2.5f, 0f);
         rig.Step(10);
 
         Assert.True(Vector3.Distance(rig.Virtual.Transform.Position, rig.CameraTransform.Position) < 1e-6f);
     }
 
     [Theory]
-    [InlineData("Shake")]
-    [InlineData("Handheld_normal_mild")]
+    [InlineData("Handheld_normal_mild", "sway_gentle")]
+    [InlineData("Shake", "jolt")]
+    public void A_former_profile_name_sways_as_the_profile_now_called_so_and_says_so_once(string former, string current)
+    {
+        var (old, oldNoise) = Rig(former, 2.5f, 2.5f);
+        var (now, _) = Rig(current, 2.5f, 2.5f);
+        for (int i = 0; i < 60; i++)
+        {
+            old.Step();
+            now.Step();
+            Assert.Equal(now.CameraTransform.Position, old.CameraTransform.Position);
+        }
+        Assert.Equal(current, oldNoise.Profile);
+        // Once a run: another camera with the same old name adds no line.
+        var (again, _) = Rig(former, 1f, 1f);
+        again.Step();
+        var lines = old.World.Services.Log.Lines().Concat(again.World.Services.Log.Lines());
+        Assert.True(lines.Count(l => l.Contains($"\"{former}\" is now called \"{current}\"", StringComparison.Ordinal)) <= 1);
+        Assert.DoesNotContain(old.World.Services.Log.Lines(), l => l.Contains("no noise profile", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("jolt")]
+    [InlineData("sway_gentle")]
     public void With_gain_the_camera_sways_around_the_pose_within_the_profile_amplitude(string profile)
     {
         var (rig, _) = Rig(profile, 2.5f, 2.5f);
@@ -64,8 +86,8 @@ public class CameraNoiseTests
     [Fact]
     public void The_sway_is_the_same_for_the_same_frames()
     {
-        var (a, _) = Rig("Shake", 2.5f, 2.5f);
-        var (b, _) = Rig("Shake", 2.5f, 2.5f);
+        var (a, _) = Rig("jolt", 2.5f, 2.5f);
+        var (b, _) = Rig("jolt", 2.5f, 2.5f);
         for (int i = 0; i < 60; i++)
         {
             a.Step();
@@ -78,7 +100,7 @@ public class CameraNoiseTests
     [Fact]
     public void The_sway_is_smooth_from_frame_to_frame()
     {
-        var (rig, _) = Rig("Shake", 1f, 1f);
+        var (rig, _) = Rig("jolt", 1f, 1f);
         rig.Step();
         var last = rig.CameraTransform.Position - rig.Virtual.Transform.Position;
         for (int i = 0; i < 120; i++)
@@ -93,7 +115,7 @@ public class CameraNoiseTests
     [Fact]
     public void Bringing_the_amplitude_to_0_and_clearing_the_profile_settles_the_camera_exactly()
     {
-        var (rig, noise) = Rig("Shake", 2.5f, 2.5f);
+        var (rig, noise) = Rig("jolt", 2.5f, 2.5f);
         rig.Step(20);
         noise.AmplitudeGain = 0f;
         rig.Step();
@@ -119,7 +141,7 @@ public class CameraNoiseTests
     [Fact]
     public void Steady_frames_of_a_following_swaying_camera_allocate_nothing()
     {
-        var (rig, _) = Rig("Handheld_normal_mild", 1f, 1f);
+        var (rig, _) = Rig("sway_gentle", 1f, 1f);
         rig.Virtual.Damping = 0.3f;
         rig.Step(3);
         Assert.Equal(0, Allocations.Least(() =>

@@ -16,7 +16,7 @@ public class DrawnWalkTests
     /// <summary>Moves its object along Z by a fixed amount every physics step: a camera that slides after the player.</summary>
     private sealed class StepSlider : Behaviour
     {
-        protected internal override void FixedUpdate() => Transform.Position += new Vector3(0f, 0f, 0.08f);
+        protected internal override void PhysicsStep() => Transform.Position += new Vector3(0f, 0f, 0.08f);
     }
 
     private sealed record Walk(World World, Camera Camera, CharacterController Farmer);
@@ -125,7 +125,7 @@ public class DrawnWalkTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData("Shake")] // a chest shakes the camera while it slides
+    [InlineData("jolt")] // a chest shakes the camera while it slides
     public void A_camera_moved_in_the_physics_step_is_drawn_between_its_steps_swayed_on_top(string? profile)
     {
         var w = new World(new GameServices { RethrowHandlerErrors = true });

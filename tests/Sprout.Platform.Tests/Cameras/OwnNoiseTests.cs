@@ -9,7 +9,7 @@ public class OwnNoiseTests
     private sealed class Slider : Behaviour
     {
         public readonly List<Vector3> Seen = new();
-        protected internal override void LateUpdate()
+        protected internal override void AfterStep()
         {
             Seen.Add(Transform.Position);
             Transform.Position += new Vector3(0.1f, 0f, 0f);
@@ -34,7 +34,7 @@ public class OwnNoiseTests
     public void The_noise_sways_the_drawn_pose_and_is_taken_off_before_the_mover_reads_it_again()
     {
         var (world, cam, slider, noise) = Rig();
-        noise.Profile = "Shake";
+        noise.Profile = "jolt";
         noise.AmplitudeGain = 2.5f;
         noise.FrequencyGain = 2.5f;
         float maxOff = 0f;
@@ -58,7 +58,7 @@ public class OwnNoiseTests
     public void A_live_virtual_camera_drives_the_camera_and_the_noise_on_the_camera_itself_is_not_added()
     {
         var (world, cam, _, noise) = Rig();
-        noise.Profile = "Shake_strong";
+        noise.Profile = "jolt_strong";
         var v = world.CreateObject("Follow Camera").AddComponent<VirtualCamera>();
         v.Transform.Position = new Vector3(5, 6, 7);
         world.Step(1f / 60f);

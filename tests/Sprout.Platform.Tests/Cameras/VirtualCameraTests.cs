@@ -139,12 +139,12 @@ public class VirtualCameraTests
         Assert.Equal(new Vector3(100, 100, 100), rig.CameraTransform.Position);
         Assert.Same(high, rig.Brain.Live);
 
-        high.SceneObject.SetActive(false);
+        high.SceneObject.SetShown(false);
         rig.Step();
         Assert.Same(rig.Virtual, rig.Brain.Live);
         Assert.True(Vector3.Distance(rig.Target.Position + rig.Virtual.FollowOffset, rig.CameraTransform.Position) < 1e-4f);
 
-        high.SceneObject.SetActive(true);
+        high.SceneObject.SetShown(true);
         high.Priority = 1;
         rig.Step();
         Assert.Same(rig.Virtual, rig.Brain.Live);
@@ -175,6 +175,6 @@ public class VirtualCameraTests
     private sealed class LateMover : Behaviour
     {
         public Transform? Target;
-        protected internal override void LateUpdate() => Target!.Position += Vector3.UnitX;
+        protected internal override void AfterStep() => Target!.Position += Vector3.UnitX;
     }
 }

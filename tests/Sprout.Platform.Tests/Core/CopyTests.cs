@@ -28,8 +28,8 @@ public class CopyTests
         var template = Template();
         template.GetComponent<Holder>()!.many.Add(outside);
 
-        var a = w.Instantiate(template);
-        var b = w.Instantiate(template);
+        var a = w.PlaceCopy(template);
+        var b = w.PlaceCopy(template);
 
         foreach (var copy in new[] { a, b })
         {
@@ -57,7 +57,7 @@ public class CopyTests
         var r = original.AddComponent<Recorder>();
         w.Step(0.02f);
 
-        var copy = w.Instantiate(original);
+        var copy = w.PlaceCopy(original);
         var rc = copy.GetComponent<Recorder>()!;
         Assert.NotSame(r, rc);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
@@ -75,7 +75,7 @@ public class CopiedButtonTests
         var b = o.AddComponent<Button>();
         int clicks = 0;
         b.AddListener(() => clicks++, "Test.Count");
-        var copy = w.Instantiate(o).GetComponent<Button>()!;
+        var copy = w.PlaceCopy(o).GetComponent<Button>()!;
         Assert.Equal(0, copy.ListenerCount);
         copy.Click();
         Assert.Equal(0, clicks);

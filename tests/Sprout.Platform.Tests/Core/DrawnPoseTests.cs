@@ -10,7 +10,7 @@ public class DrawnPoseTests
     /// <summary>Moves its object one metre along X and turns it 10° a physics step.</summary>
     private sealed class StepMover : Behaviour
     {
-        protected internal override void FixedUpdate()
+        protected internal override void PhysicsStep()
         {
             Transform.LocalPosition += new Vector3(1f, 0f, 0f);
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 10f * MathF.PI / 180f);

@@ -9,12 +9,12 @@ public class LifecycleTests
     {
         var w = Worlds.New();
         var r = w.CreateObject("a").AddComponent<Recorder>();
-        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, r.Journal);
+        Assert.Equal(new[] { "r.Created", "r.BecameEnabled" }, r.Journal);
         r.Journal.Clear();
 
         w.Step(0.02f);
 
-        Assert.Equal(new[] { "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate" }, r.Journal);
+        Assert.Equal(new[] { "r.Start", "r.PhysicsStep", "r.Update", "r.AfterStep" }, r.Journal);
     }
 
     [Theory]
@@ -27,7 +27,7 @@ public class LifecycleTests
         var w = Worlds.New();
         var r = w.CreateObject("a").AddComponent<Recorder>();
         w.Step(delta);
-        Assert.Equal(expectedSteps, r.Journal.Count(j => j == "r.FixedUpdate"));
+        Assert.Equal(expectedSteps, r.Journal.Count(j => j == "r.PhysicsStep"));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class LifecycleTests
         w.Step(5f);
         r.Journal.Clear();
         w.Step(0.02f);
-        Assert.Equal(1, r.Journal.Count(j => j == "r.FixedUpdate"));
+        Assert.Equal(1, r.Journal.Count(j => j == "r.PhysicsStep"));
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class LifecycleTests
         var r = w.CreateObject("a").AddComponent<Recorder>();
         w.Time.TimeScale = 0f;
         w.Step(0.1f);
-        Assert.DoesNotContain("r.FixedUpdate", r.Journal);
+        Assert.DoesNotContain("r.PhysicsStep", r.Journal);
         Assert.Equal(0, w.Time.Time);
         Assert.Equal(0.1, w.Time.UnscaledTime, 5);
         Assert.Equal(0f, w.Time.DeltaTime);
@@ -65,13 +65,13 @@ public class LifecycleTests
         w.Step(0.02f);
         r.Journal.Clear();
 
-        parent.SetActive(false);
+        parent.SetShown(false);
         Assert.False(child.ActiveInHierarchy);
         Assert.True(child.ActiveSelf);
         w.Step(0.02f);
-        parent.SetActive(true);
+        parent.SetShown(true);
 
-        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable" }, r.Journal);
+        Assert.Equal(new[] { "r.BecameDisabled", "r.BecameEnabled" }, r.Journal);
     }
 
     [Fact]
@@ -79,15 +79,15 @@ public class LifecycleTests
     {
         var w = Worlds.New();
         var o = new SceneObject("late");
-        o.SetActive(false);
+        o.SetShown(false);
         var r = o.AddComponent<Recorder>();
         w.Attach(o);
         w.Step(0.02f);
         Assert.Empty(r.Journal);
 
-        o.SetActive(true);
+        o.SetShown(true);
         w.Step(0.02f);
-        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate" }, r.Journal);
+        Assert.Equal(new[] { "r.Created", "r.BecameEnabled", "r.Start", "r.PhysicsStep", "r.Update", "r.AfterStep" }, r.Journal);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class LifecycleTests
 
         w.Destroy(a);
         Assert.True(a.IsDestroyed); // outside a frame it applies at once
-        Assert.Contains("r.OnDestroy", r.Journal);
+        Assert.Contains("r.BeingDestroyed", r.Journal);
         Assert.DoesNotContain(a, w.Roots);
 
         w.Destroy(b, 1f);
@@ -134,7 +134,7 @@ public class LifecycleTests
         w.Step(0.02f);
         Assert.True(killer.victimAliveDuringFrame);
         Assert.True(victim.IsDestroyed);
-        Assert.Contains("r.LateUpdate", rv.Journal); // it still finished the frame it was destroyed in
+        Assert.Contains("r.AfterStep", rv.Journal); // it still finished the frame it was destroyed in
     }
 
     private sealed class Spawner : Behaviour
@@ -153,9 +153,9 @@ public class LifecycleTests
         var w = Worlds.New();
         var s = w.CreateObject("s").AddComponent<Spawner>();
         w.Step(0.02f);
-        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, s.spawned!.Journal);
+        Assert.Equal(new[] { "r.Created", "r.BecameEnabled" }, s.spawned!.Journal);
         w.Step(0.02f);
-        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate" }, s.spawned.Journal);
+        Assert.Equal(new[] { "r.Created", "r.BecameEnabled", "r.Start", "r.PhysicsStep", "r.Update", "r.AfterStep" }, s.spawned.Journal);
     }
 
     [Fact]
@@ -165,11 +165,11 @@ public class LifecycleTests
         var a = w.CreateObject("a").AddComponent<Recorder>();
         var b = w.CreateObject("b").AddComponent<Recorder>();
         Assert.Same(a, w.Find<Recorder>());
-        a.SceneObject.SetActive(false);
+        a.SceneObject.SetShown(false);
         Assert.Same(b, w.Find<Recorder>());
         b.Enabled = false;
         Assert.Null(w.Find<Recorder>());
-        a.SceneObject.SetActive(true);
+        a.SceneObject.SetShown(true);
         Assert.Same(a, w.Find<Recorder>());
     }
 }
@@ -189,7 +189,7 @@ public class ComponentRemovalTests
         w.Destroy(r);
         w.Destroy(box);
 
-        Assert.Equal(new[] { "r.OnDisable", "r.OnDestroy" }, r.Journal);
+        Assert.Equal(new[] { "r.BecameDisabled", "r.BeingDestroyed" }, r.Journal);
         Assert.Null(o.GetComponent<Recorder>());
         Assert.Null(o.GetComponent<BoxCollider>());
         Assert.True(box.IsDestroyed);

@@ -43,11 +43,11 @@ public class SequenceTests
         var s = p.StartSequence(p.Run(0.1f));
         switch (how)
         {
-            case "deactivate": p.SceneObject.SetActive(false); break;
+            case "deactivate": p.SceneObject.SetShown(false); break;
             case "destroy": w.Destroy(p.SceneObject); break;
-            default: p.StopSequence(s); break;
+            default: Behaviour.StopSequence(s); break;
         }
-        if (how == "deactivate") p.SceneObject.SetActive(true);
+        if (how == "deactivate") p.SceneObject.SetShown(true);
         for (int i = 0; i < 20; i++) w.Step(0.02f);
         Assert.Equal(new[] { "begin" }, p.Steps);
         Assert.True(s.IsDone);

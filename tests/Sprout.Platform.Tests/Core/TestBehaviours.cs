@@ -11,14 +11,14 @@ internal sealed class Recorder : Behaviour
 
     private void Log(string what) => Journal.Add(Label + "." + what);
 
-    protected internal override void Awake() => Log("Awake");
-    protected internal override void OnEnable() => Log("OnEnable");
-    protected internal override void OnDisable() => Log("OnDisable");
+    protected internal override void Created() => Log("Created");
+    protected internal override void BecameEnabled() => Log("BecameEnabled");
+    protected internal override void BecameDisabled() => Log("BecameDisabled");
     protected internal override void Start() => Log("Start");
-    protected internal override void FixedUpdate() => Log("FixedUpdate");
+    protected internal override void PhysicsStep() => Log("PhysicsStep");
     protected internal override void Update() => Log("Update");
-    protected internal override void LateUpdate() => Log("LateUpdate");
-    protected internal override void OnDestroy() => Log("OnDestroy");
+    protected internal override void AfterStep() => Log("AfterStep");
+    protected internal override void BeingDestroyed() => Log("BeingDestroyed");
 }
 
 /// <summary>Holds references, to check that copies point into the copy.</summary>

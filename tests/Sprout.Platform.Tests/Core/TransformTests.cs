@@ -95,11 +95,11 @@ public class TransformTests
     {
         var w = Worlds.New();
         var p = w.CreateObject("p");
-        p.SetActive(false);
+        p.SetShown(false);
         var c = w.CreateObject("c");
         var r = c.AddComponent<Recorder>();
         c.Transform.SetParent(p.Transform);
         Assert.False(c.ActiveInHierarchy);
-        Assert.Equal("r.OnDisable", r.Journal[^1]);
+        Assert.Equal("r.BecameDisabled", r.Journal[^1]);
     }
 }

@@ -35,7 +35,7 @@ public class DrawListTests
         var c = s.AddCanvas();
         var hidden = s.AddImage("Hidden", c.SceneObject, Vector2.Zero, Vector2.One);
         s.AddImage("UnderHidden", hidden, Vector2.Zero, Vector2.One);
-        hidden.SetActive(false);
+        hidden.SetShown(false);
         s.AddImage("Disabled", c.SceneObject, Vector2.Zero, Vector2.One).GetComponent<Image>()!.Enabled = false;
         var faded = s.AddImage("Faded", c.SceneObject, Vector2.Zero, Vector2.One);
         faded.AddComponent<FadeGroup>().Alpha = 0f;

@@ -79,7 +79,7 @@ public class HitTestTests
             case "no target": image.RaycastTarget = false; break;
             case "text only": image.Enabled = false; top.AddComponent<Text>(); break;
             case "disabled image": image.Enabled = false; break;
-            case "inactive": top.SetActive(false); break;
+            case "inactive": top.SetShown(false); break;
             case "faded to 0": top.AddComponent<FadeGroup>().Alpha = 0f; break;
             case "parent faded to 0": holder.AddComponent<FadeGroup>().Alpha = 0f; break;
             case "scaled to 0": top.Transform.LocalScale = Vector3.Zero; break;

@@ -124,7 +124,7 @@ public class PointerTests
     {
         var (s, obj, button, clicks) = SceneWithButton();
         s.Pointer(true, Centre);
-        obj.SetActive(false);
+        obj.SetShown(false);
         Assert.False(button.IsPressed);
 
         s.Pointer(false, Centre);

@@ -23,6 +23,8 @@ public class InputTapeTests
                 ScreenWidth = i < 200 ? 540 : 1280,
                 ScreenHeight = i < 200 ? 960 : 720,
                 SafeArea = i > 300 ? new Rect(0, 40, 1280, 640) : null,
+                // Now and then a focus key or two (the d-pad, Tab, confirm), which press buttons as a tap does.
+                Navigation = i % 17 == 0 ? (byte)(1 << (i / 17 % 8)) : i % 29 == 0 ? (byte)0b1100_0001 : (byte)0,
             };
             if (i % 13 == 0)
             {
@@ -45,6 +47,7 @@ public class InputTapeTests
         Assert.Equal(a.KeyboardAxis, b.KeyboardAxis);
         Assert.Equal(a.GamepadAxis, b.GamepadAxis);
         Assert.Equal(a.ScriptedAxis, b.ScriptedAxis);
+        Assert.Equal(a.Navigation, b.Navigation);
         Assert.Equal((a.ScreenWidth, a.ScreenHeight, a.SafeArea), (b.ScreenWidth, b.ScreenHeight, b.SafeArea));
     }
 
@@ -82,6 +85,8 @@ public class InputTapeTests
         input.SetPointer(true, new Vector2(9, 9));
         input.KeyboardAxis = new Vector2(0, 1);
         input.GamepadAxis = new Vector2(0.5f, 0);
+        input.PressNavigation(NavigationKey.Down);
+        input.PressNavigation(NavigationKey.Confirm);
         var frame = new InputFrame();
         frame.Read(0.02f, input, screen);
 
@@ -95,10 +100,11 @@ public class InputTapeTests
         Assert.Equal(new Vector2(9, 9), again.PointerPosition);
         Assert.Equal(input.KeyboardAxis, again.KeyboardAxis);
         Assert.Equal(input.GamepadAxis, again.GamepadAxis);
+        for (var k = NavigationKey.Up; k <= NavigationKey.Back; k++) Assert.Equal(input.WasPressed(k), again.WasPressed(k));
         Assert.Equal((800, 600, (Rect?)new Rect(0, 10, 800, 580)), (screen2.Width, screen2.Height, screen2.SafeAreaSet));
     }
 
-    public static TheoryData<string> Damages() => new() { "cut", "longer", "flags", "delta", "stick", "screen", "count" };
+    public static TheoryData<string> Damages() => new() { "cut", "longer", "flags", "delta", "stick", "screen", "count", "keys" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -112,12 +118,24 @@ public class InputTapeTests
         {
             case "cut": bytes = bytes[..(bytes.Length - 3)]; break;
             case "longer": bytes = [.. bytes, 0, 0, 0, 0, 0]; break;
-            case "flags": bytes[0] = 0xFF; break;
+            // Every bit of the flags means something now (the last one: focus keys follow), so damaged flags are
+            // flags the first frame cannot have: it must say where everything stands.
+            case "flags": bytes[0] = 0b1000_0011; break;
             case "delta": BitConverter.TryWriteBytes(bytes.AsSpan(1), float.NaN); break;
             // The first frame: flags (1), delta (4), two edges (1 + 18), the pointer (8), then the keys: a stick of 5 no host feeds.
             case "stick": BitConverter.TryWriteBytes(bytes.AsSpan(32), 5f); break;
             case "screen": frames = -1; break;
             case "count": frames += 1; break;
+            case "keys":
+            {
+                // One frame with a focus key, its key byte (the frame's last) cleared: focus keys said, and none.
+                var one = new InputTape();
+                one.Add(new InputFrame { Delta = 0.02f, ScreenWidth = 540, ScreenHeight = 960, Navigation = 1 });
+                bytes = one.Bytes.ToArray();
+                bytes[^1] = 0;
+                frames = 1;
+                break;
+            }
         }
         var e = Assert.Throws<InvalidDataException>(() => InputTape.Read(bytes, frames));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));

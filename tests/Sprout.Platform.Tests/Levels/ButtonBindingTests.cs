@@ -106,7 +106,7 @@ public class ButtonBindingTests
         world.FindByPath("Panel/Buy")!.GetComponent<Button>()!.Click();
         Assert.Equal(1, counter.presses);
 
-        var copy = world.Instantiate(lib.LoadTemplate("templates/panel.json"));
+        var copy = world.PlaceCopy(lib.LoadTemplate("templates/panel.json"));
         var copiedButton = copy.Transform.Find("Buy")!.SceneObject.GetComponent<Button>()!;
         Assert.Equal(0, copiedButton.ListenerCount); // copies carry the names, not the listeners
         lib.Registry.BindButtons(copy);

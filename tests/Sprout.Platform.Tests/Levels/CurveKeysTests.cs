@@ -37,7 +37,7 @@ public class CurveKeysTests
     {
         using var f = Folder("\"jump\": [[0, 0], [1, 1]]");
         var world = f.Load(Registry());
-        var copy = world.Instantiate(world.Roots[0]);
+        var copy = world.PlaceCopy(world.Roots[0]);
         var original = world.Roots[0].GetComponent<Curved>()!.jump!;
         var copied = copy.GetComponent<Curved>()!.jump!;
         Assert.NotSame(original, copied);

@@ -50,6 +50,10 @@ public class LevelErrorTests
         ["bad colour"] = OnProbe("\"tint\": \"#12345\"", "tint", "expected a colour"),
         ["bad list element"] = OnProbe("\"codes\": [1, \"x\"]", "codes[1]", "expected a whole number, got \"x\""),
         ["read-only field"] = OnProbe("\"fixedValue\": 4", "fixedValue", "read-only"),
+        ["private field"] = OnProbe("\"_power\": 4", "_power", "Probe._power cannot be set by a level: it is the behaviour's own state"),
+        ["hidden field of a property with a private setter"] = OnProbe("\"Harvested\": 4", "Harvested", "Probe.Harvested cannot be set by a level: it is the behaviour's own state"),
+        ["private field inside a template"] = new(WithGoodRoot("{ \"template\": \"templates/private.json\", \"name\": \"T\" }"), "templates/private.json", "Private", "Probe", "_power",
+            "the behaviour's own state"),
         ["field of a type files cannot give"] = OnProbe("\"callback\": null", "callback", "of type Action cannot be set"),
         ["unknown material"] = OnProbe("\"material\": \"lava\"", "material", "unknown material 'lava' (the materials are soil)"),
         ["dangling path"] = OnLinks("\"target\": \"Farm/Nothing\"", "target", "no object at 'Farm/Nothing': 'Farm' has no child 'Nothing'"),
@@ -95,6 +99,7 @@ public class LevelErrorTests
         f.Write("templates/a.json", """{ "name": "A", "children": [ { "template": "templates/b.json" } ] }""");
         f.Write("templates/b.json", """{ "name": "B", "children": [ { "template": "templates/a.json", "name": "Back" } ] }""");
         f.Write("templates/broken.json", """{ "object": { "name": "Broken", "children": [ { "name": "Part", "components": [ { "type": "Probe", "count": true } ] } ] } }""");
+        f.Write("templates/private.json", """{ "name": "Private", "components": [ { "type": "Probe", "fields": { "_power": 2 } } ] }""");
         f.Write("templates/absref.json", """{ "name": "AbsRef", "components": [ { "type": "Links", "target": "Good" } ] }""");
         f.Scene(scene);
         return f;

@@ -81,7 +81,7 @@ public class SceneLoadingTests
             "mood": "Busy", "parts": ["Leaf", "Root"], "v2": [1, 2], "v3": [1, 2, 3], "v4": [1, 2, 3, 4],
             "turn": [0, 90, 0], "tint": [1, 0.5, 0], "icon": "tomato", "material": "water",
             "codes": [1, 2, 3], "steps": [0.5, 1], "names": ["a", "b"], "maybe": [0, 1, 0], "note": null,
-            "secret": -42, "Power": 3 },
+            "secret": -42, "Power": 3, "Sown": 2 },
           { "type": "Rigidbody", "Constraints": 112, "IsKinematic": true, "Velocity": [0, -1, 0] },
           { "type": "Light", "Kind": "Directional", "Color": "#FF000080", "Intensity": 0.5 },
           { "type": "MeshRenderer", "Mesh": "sphere", "Material": "grass" },
@@ -115,6 +115,7 @@ public class SceneLoadingTests
         Assert.Null(p.note);
         Assert.Equal(-42, p.Secret);
         Assert.Equal(6f, p.Power); // through the property's setter
+        Assert.Equal(2, p.Sown);   // marked for levels: through its private setter
 
         var water = p.material!;
         Assert.Equal("water", water.Name);

@@ -83,7 +83,7 @@ public class TemplateTests
         using var f = Farm("""{ "objects": [ { "template": "templates/bed.json", "name": "Bed1" } ] }""");
         var world = f.Load();
         var bed1 = world.Roots[0];
-        var copy = world.Instantiate(bed1);
+        var copy = world.PlaceCopy(bed1);
 
         var links = copy.GetComponent<Links>()!;
         Assert.Same(copy.Transform.Find("Stage0")!.SceneObject, links.target);
@@ -116,7 +116,7 @@ public class TemplateTests
         Assert.NotSame(world.FindByPath("Bed1"), links.items[1]);
         Assert.Null(links.items[1].World);
 
-        var made = world.Instantiate(icon);
+        var made = world.PlaceCopy(icon);
         Assert.Same(world, made.World);
         Assert.True(made.ActiveInHierarchy);
         Assert.Null(icon.World);
@@ -153,7 +153,7 @@ public class TemplateTests
         Assert.NotSame(bed, lib.LoadTemplate("templates/bed.json"));
 
         var world = LevelFolder.NewWorld();
-        var live = world.Instantiate(bed);
+        var live = world.PlaceCopy(bed);
         Assert.Same(live.Transform.Find("Stage0")!.SceneObject, live.GetComponent<Links>()!.target);
     }
 

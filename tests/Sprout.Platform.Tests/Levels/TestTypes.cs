@@ -32,7 +32,9 @@ public sealed class Probe : Behaviour
     public List<string> names = new();
     public Vector3? maybe;
     public string? note = "kept";
-    private int secret = -1;
+    /// <summary>Private in play, but a value the level supplies: marked, so a file may set it.</summary>
+    [LevelSet] private int secret = -1;
+    /// <summary>The behaviour's own state: no file may name it.</summary>
     private float _power;
     public readonly int fixedValue = 3;
     public Action? callback;
@@ -40,6 +42,10 @@ public sealed class Probe : Behaviour
     public int Secret => secret;
     /// <summary>A property with a body, settable only as a property.</summary>
     public float Power { get => _power; set => _power = value * 2f; }
+    /// <summary>Read by all, written only by the behaviour: the hidden field behind it is no door for a file.</summary>
+    public int Harvested { get; private set; }
+    /// <summary>Written only by the behaviour in play, but marked for levels: a file sets it through its setter.</summary>
+    [LevelSet] public int Sown { get; private set; }
 }
 
 /// <summary>A behaviour that refers to other objects, transforms and components.</summary>

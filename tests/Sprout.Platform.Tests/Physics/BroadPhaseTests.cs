@@ -41,7 +41,7 @@ public class BroadPhaseTests
     }
 
     private static bool Moves(Collider c) =>
-        c.SceneObject.GetComponentInParent<Rigidbody>() != null || c.SceneObject.GetComponentInParent<CharacterController>() != null;
+        c.SceneObject.FindInParents<Rigidbody>() != null || c.SceneObject.FindInParents<CharacterController>() != null;
 
     private static HashSet<(Collider, Collider)> BruteForce(List<Collider> all)
     {

@@ -28,7 +28,7 @@ public class MeetsSolidTests
         Body(w, "body", new Vector3(10f, 0f, 0f));
         Box(w, "off", new Vector3(20f, 0f, 0f), new Vector3(2f), trigger: false).Enabled = false;
         var hidden = Box(w, "hidden", new Vector3(30f, 0f, 0f), new Vector3(2f), trigger: false);
-        hidden.SceneObject.SetActive(false);
+        hidden.SceneObject.SetShown(false);
         foreach (float x in new[] { 0f, 10f, 20f, 30f })
             Assert.False(w.Physics.MeetsSolid(Around(new Vector3(x, 0f, 0f), 0.5f)), $"at x {x}");
     }

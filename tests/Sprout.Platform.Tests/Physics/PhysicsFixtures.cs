@@ -9,9 +9,9 @@ internal sealed class TriggerRecorder : Behaviour
     /// <summary>When set, every call is also written here as "self: Enter other", in the order received.</summary>
     public List<string>? Journal;
 
-    protected internal override void OnTriggerEnter(Collider other) => Note("Enter", other);
-    protected internal override void OnTriggerStay(Collider other) => Note("Stay", other);
-    protected internal override void OnTriggerExit(Collider other) => Note("Exit", other);
+    protected internal override void ZoneEntered(Collider other) => Note("Enter", other);
+    protected internal override void InZone(Collider other) => Note("Stay", other);
+    protected internal override void ZoneLeft(Collider other) => Note("Exit", other);
 
     private void Note(string phase, Collider other)
     {
@@ -33,9 +33,9 @@ internal sealed class TriggerCounter : Behaviour
 {
     public int Enters, Stays, Exits;
 
-    protected internal override void OnTriggerEnter(Collider other) => Enters++;
-    protected internal override void OnTriggerStay(Collider other) => Stays++;
-    protected internal override void OnTriggerExit(Collider other) => Exits++;
+    protected internal override void ZoneEntered(Collider other) => Enters++;
+    protected internal override void InZone(Collider other) => Stays++;
+    protected internal override void ZoneLeft(Collider other) => Exits++;
 }
 
 /// <summary>Feeds a character controller one move per physics step, as the game's movement does.</summary>
@@ -44,7 +44,7 @@ internal sealed class Walker : Behaviour
     public Vector3 Input;
     public CharacterController Controller = null!;
 
-    protected internal override void FixedUpdate() => Controller.Move(Input);
+    protected internal override void PhysicsStep() => Controller.Move(Input);
 }
 
 /// <summary>Small builders for physics scenes.</summary>

@@ -66,7 +66,7 @@ public class TriggerContactTests
         Assert.Equal(reported ? 1 : 0, w.Physics.ContactCount);
     }
 
-    private static Collider Make(World w, string name, Kind kind, Vector3 at)
+    private static BoxCollider Make(World w, string name, Kind kind, Vector3 at)
     {
         bool trigger = kind is Kind.StaticTrigger or Kind.BodyTrigger or Kind.KinematicTrigger or Kind.ChildOfBody;
         var col = Box(w, name, at, Vector3.One, trigger);
@@ -122,8 +122,8 @@ public class TriggerContactTests
         switch (how)
         {
             case Gone.DisableCollider: goes.Enabled = false; break;
-            case Gone.DeactivateObject: goes.SceneObject.SetActive(false); break;
-            case Gone.DeactivateParent: holder.SetActive(false); break;
+            case Gone.DeactivateObject: goes.SceneObject.SetShown(false); break;
+            case Gone.DeactivateParent: holder.SetShown(false); break;
             case Gone.DestroyObject: w.Destroy(goes.SceneObject); break;
             case Gone.DestroyFromHandler:
                 // Destroyed by a behaviour during a frame: gone at once for physics, removed at the frame's end.
@@ -151,7 +151,7 @@ public class TriggerContactTests
     private sealed class DestroyOnStay : Behaviour
     {
         public SceneObject? Victim;
-        protected internal override void OnTriggerStay(Collider other)
+        protected internal override void InZone(Collider other)
         {
             if (Victim != null) World.Destroy(Victim);
             Victim = null;
@@ -185,8 +185,8 @@ public class TriggerContactTests
         Assert.Equal("Stay " + toggledName, otherLog.Take());
 
         // Off and on again between two steps still ends the pair: the other side hears Exit, both hear Enter.
-        toggled.SceneObject.SetActive(false);
-        toggled.SceneObject.SetActive(true);
+        toggled.SceneObject.SetShown(false);
+        toggled.SceneObject.SetShown(true);
         w.Step(Step);
         Assert.Equal("Enter " + otherName, toggledLog.Take());
         Assert.Equal("Enter " + toggledName + ", Exit " + toggledName, otherLog.Take());

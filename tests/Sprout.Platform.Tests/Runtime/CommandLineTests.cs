@@ -1,15 +1,12 @@
+using Sprout.TestSupport;
+
 namespace Sprout.Platform.Tests;
 
 public sealed class CommandLineTests
 {
-    private static GameOptions Parse(string line)
-    {
-        Assert.True(CommandLine.TryParse(Split(line), out var options, out var error), error);
-        Assert.Null(error);
-        return options;
-    }
+    private static GameOptions Parse(string line) => CommandLines.Parse<GameOptions>(CommandLine.TryParse, line);
 
-    private static string[] Split(string line) => line.Length == 0 ? [] : line.Split(' ');
+    private static string[] Split(string line) => CommandLines.Split(line);
 
     [Fact]
     public void Defaults_without_arguments()

@@ -12,7 +12,7 @@ public sealed class GameRuntimeTests
         private int _frames;
 
         protected internal override void Start() => events.Add($"{SceneObject.World!.SceneName} start");
-        protected internal override void OnDestroy() => events.Add($"{SceneObject.World!.SceneName} destroyed");
+        protected internal override void BeingDestroyed() => events.Add($"{SceneObject.World!.SceneName} destroyed");
 
         protected internal override void Update()
         {
@@ -26,7 +26,7 @@ public sealed class GameRuntimeTests
     private readonly List<string> _events = new();
     private readonly GameServices _services = new() { RethrowHandlerErrors = true };
 
-    private CodeSceneSource Source(int count, Action<World, int>? build = null)
+    private static CodeSceneSource Source(int count, Action<World, int>? build = null)
     {
         var source = new CodeSceneSource();
         for (int i = 0; i < count; i++)
@@ -184,7 +184,7 @@ public sealed class GameRuntimeTests
         public int updates, fixedSteps;
         public float unscaled;
         protected internal override void Update() { updates++; unscaled += World.Time.UnscaledDeltaTime; }
-        protected internal override void FixedUpdate() => fixedSteps++;
+        protected internal override void PhysicsStep() => fixedSteps++;
     }
 
     [Fact]

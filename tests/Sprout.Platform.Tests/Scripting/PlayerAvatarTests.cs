@@ -52,7 +52,7 @@ public sealed class PlayerAvatarTests
         var second = _world.CreateObject("Tractor");
         second.Tag = "Player";
         Assert.Same(first, _avatar.Avatar(_world));
-        parent.SetActive(false);
+        parent.SetShown(false);
         Assert.Same(second, _avatar.Avatar(_world));
     }
 }

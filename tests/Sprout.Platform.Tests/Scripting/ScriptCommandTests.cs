@@ -104,7 +104,7 @@ public sealed class ScriptCommandTests
     public void Goto_without_a_player_fails()
     {
         _f.Runtime.Boot(2);
-        _f.Player.SetActive(false);
+        _f.Player.SetShown(false);
         Assert.Equal(1, _f.Run("goto Flag", boot: -1));
         Assert.Contains("no avatar", _f.Text);
     }
@@ -121,7 +121,7 @@ public sealed class ScriptCommandTests
     {
         _f.Avatar = new MirroredCart();
         _f.Runtime.Boot(2);
-        _f.Player.SetActive(false);
+        _f.Player.SetShown(false);
         var cart = _f.World.CreateObject("Cart");
         cart.AddComponent<Walker>().speed = -4f;
         Assert.Equal(0, _f.Run("goto Flag", boot: -1));
@@ -264,6 +264,7 @@ public sealed class ScriptCommandTests
     [InlineData("set Counter.offset 1", "scripts set only")]
     [InlineData("set Counter.nothing 1", "no field 'nothing'")]
     [InlineData("set Counter.fixedValue 2", "read-only")]
+    [InlineData("set Counter._clicks 5", "Counter._clicks is the behaviour's own state")]
     [InlineData("set level 1.5", "integer")]
     [InlineData("set audio.volume loud", "integer")]
     public void Set_with_a_bad_target_or_value_is_malformed(string line, string message)
@@ -277,7 +278,7 @@ public sealed class ScriptCommandTests
     public void Set_on_a_class_with_no_active_instance_fails()
     {
         _f.Runtime.Boot(2);
-        _f.World.FindByName("HUD")!.SetActive(false);
+        _f.World.FindByName("HUD")!.SetShown(false);
         Assert.Equal(1, _f.Run("set Counter.coins 5", boot: -1));
         Assert.Contains("no Counter is active", _f.Text);
     }

@@ -151,7 +151,7 @@ public sealed class ScriptFixture
         w.CreateObject("Far").Transform.Position = new Vector3(0, 0, 100);
         w.CreateObject("Behind Wall").Transform.Position = new Vector3(0, 5, 10);
         var hidden = w.CreateObject("Hidden Thing");
-        hidden.SetActive(false);
+        hidden.SetShown(false);
 
         // The HUD is a canvas and its buttons stand side by side, so a scripted tap lands on each where it shows.
         var hud = w.CreateObject("HUD", rectTransform: true);
@@ -173,7 +173,7 @@ public sealed class ScriptFixture
 
         var off = w.CreateObject("Off", hud.Transform, rectTransform: true);
         off.AddComponent<Button>().AddListener(counter.AddCoin, "Counter.Off");
-        off.SetActive(false);
+        off.SetShown(false);
 
         var shop = w.CreateObject("Shop", hud.Transform, rectTransform: true);
         shop.RectTransform!.AnchoredPosition = new Vector2(150, 0);

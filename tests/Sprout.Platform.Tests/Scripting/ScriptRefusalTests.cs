@@ -28,7 +28,7 @@ public sealed class ScriptRefusalTests
             else c.AddCoin();
         };
         // The operation as the game registers it: with no active instance it only writes a line to the log.
-        if (line.StartsWith("call", StringComparison.Ordinal)) _f.World.FindByName("HUD")!.SetActive(false);
+        if (line.StartsWith("call", StringComparison.Ordinal)) _f.World.FindByName("HUD")!.SetShown(false);
         string script = $"wait 0.1\n# the bad line\n{line}\nwait 1";
         Assert.Equal(exit, _f.Run(script, boot: -1));
         Assert.Contains("test.play:3: ", _f.Text);

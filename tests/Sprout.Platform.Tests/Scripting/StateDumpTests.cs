@@ -28,9 +28,12 @@ public sealed class StateDumpTests : IDisposable
         public HashSet<int> unlocked = new() { 2, 4 };
         public Action? onDone;
         public float broken = float.NaN;
+        // Held for the dump to write, as a running routine is held.
+#pragma warning disable IDE0052
         private System.Collections.IEnumerator? _routine;
+#pragma warning restore IDE0052
 
-        protected internal override void Awake()
+        protected internal override void Created()
         {
             var a = new Node { value = 1 };
             var b = new Node { value = 2, next = a };
@@ -40,11 +43,11 @@ public sealed class StateDumpTests : IDisposable
             self = this;
             world = World;
             services = World.Services;
-            onDone = Awake;
+            onDone = Created;
             _routine = Routine();
         }
 
-        private System.Collections.IEnumerator Routine() { yield return null; }
+        private static System.Collections.IEnumerator Routine() { yield return null; }
     }
 
     private JsonElement DumpAndRead(string setup)
@@ -152,7 +155,7 @@ public sealed class StateDumpTests : IDisposable
         Assert.Equal("GameServices", fields.GetProperty("services").GetString());
         Assert.Equal(75, fields.GetProperty("prices").GetProperty("tomato").GetInt32());
         Assert.Equal([2f, 4f], Numbers(fields.GetProperty("unlocked")));
-        Assert.Equal("Tangle.Awake", fields.GetProperty("onDone").GetString());
+        Assert.Equal("Tangle.Created", fields.GetProperty("onDone").GetString());
         Assert.Equal("NaN", fields.GetProperty("broken").GetString());
         Assert.Equal("routine", fields.GetProperty("_routine").GetString());
         var first = fields.GetProperty("first");

@@ -104,7 +104,7 @@ public class AnimationCurveTests
         var world = new World(new GameServices());
         var template = new SceneObject("template");
         var holder = template.AddComponent<CurveHolder>();
-        var copy = world.Instantiate(template).GetComponent<CurveHolder>()!;
+        var copy = world.PlaceCopy(template).GetComponent<CurveHolder>()!;
         Assert.NotSame(holder.Curve, copy.Curve);
         Assert.Equal(holder.Curve.Keys, copy.Curve.Keys);
     }

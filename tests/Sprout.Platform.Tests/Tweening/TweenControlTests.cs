@@ -8,11 +8,11 @@ public class TweenControlTests
     private readonly TweenWorld _w = new();
 
     private Tween Recorded(Transform t, List<string> log, float duration = 1f) =>
-        _w.Tweens.MoveX(t, 10f, duration).SetEase(Ease.Linear)
+        _w.Tweens.MoveX(t, 10f, duration).Eased(Ease.Linear)
             .OnPlay(() => log.Add("play"))
             .OnStart(() => log.Add("start"))
             .OnStepComplete(() => log.Add("step"))
-            .OnComplete(() => log.Add($"complete at {t.Position.X}"));
+            .WhenDone(() => log.Add($"complete at {t.Position.X}"));
 
     [Fact]
     public void IsTweening_holds_from_the_making_through_the_delay_until_the_tween_ends_or_is_killed()
@@ -20,7 +20,7 @@ public class TweenControlTests
         var obj = _w.Object();
         var other = _w.Object("other");
         Assert.False(_w.Tweens.IsTweening(obj));
-        _w.Tweens.Scale(obj.Transform, 0f, 0.5f).SetDelay(0.25f);
+        _w.Tweens.Scale(obj.Transform, 0f, 0.5f).Delayed(0.25f);
         Assert.True(_w.Tweens.IsTweening(obj));
         Assert.False(_w.Tweens.IsTweening(other));
         _w.Run(0.5f);
@@ -38,7 +38,7 @@ public class TweenControlTests
     {
         var t = _w.Object().Transform;
         var log = new List<string>();
-        Recorded(t, log).SetDelay(0.25f).SetLoops(2, LoopType.Yoyo);
+        Recorded(t, log).Delayed(0.25f).Repeats(2, RepeatKind.BackAndForth);
 
         _w.World.Step(0.125f);
         Assert.Equal(new[] { "play" }, log);
@@ -91,7 +91,7 @@ public class TweenControlTests
     {
         var t = _w.Object().Transform;
         var log = new List<string>();
-        var tween = Recorded(t, log).SetLoops(2, LoopType.Yoyo);
+        var tween = Recorded(t, log).Repeats(2, RepeatKind.BackAndForth);
         _w.Run(0.5f);
         tween.Complete();
         Assert.Equal(0f, t.Position.X);
@@ -104,7 +104,7 @@ public class TweenControlTests
     {
         var t = _w.Object().Transform;
         var log = new List<string>();
-        var tween = Recorded(t, log).SetDelay(1f);
+        var tween = Recorded(t, log).Delayed(1f);
         _w.Run(0.5f);
         tween.Complete();
         Assert.Equal(new[] { "play", "complete at 10" }, log);
@@ -114,7 +114,7 @@ public class TweenControlTests
     public void Completing_an_endless_tween_lands_on_its_end_value()
     {
         var t = _w.Object().Transform;
-        var tween = _w.Tweens.MoveX(t, 10f, 1f).SetLoops(-1, LoopType.Yoyo);
+        var tween = _w.Tweens.MoveX(t, 10f, 1f).Repeats(-1, RepeatKind.BackAndForth);
         _w.Run(1.5f);
         tween.Complete();
         Assert.Equal(10f, t.Position.X);
@@ -160,7 +160,7 @@ public class TweenControlTests
         var image = child.AddComponent<Image>();
         bool started = false;
         var move = _w.Tweens.LocalMoveY(child.Transform, 1f, 1f);
-        var fade = _w.Tweens.Fade(image, 0f, 1f).SetDelay(0.5f).OnStart(() => started = true);
+        var fade = _w.Tweens.Fade(image, 0f, 1f).Delayed(0.5f).OnStart(() => started = true);
         Assert.Same(child, fade.Target);
 
         _w.Run(0.25f);
@@ -176,7 +176,7 @@ public class TweenControlTests
     {
         var obj = _w.Object();
         float value = 0f;
-        var tween = _w.Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetTarget(obj);
+        var tween = _w.Tweens.To(() => value, v => value = v, 10f, 1f).Eased(Ease.Linear).SetTarget(obj);
         _w.Run(0.5f);
         _w.World.Destroy(obj);
         _w.Run(0.5f);
@@ -189,7 +189,7 @@ public class TweenControlTests
     {
         var t = _w.Object().Transform;
         Tween? next = null;
-        _w.Tweens.MoveX(t, 10f, 0.25f).OnComplete(() => next = _w.Tweens.Scale(t, 0f, 0f));
+        _w.Tweens.MoveX(t, 10f, 0.25f).WhenDone(() => next = _w.Tweens.Scale(t, 0f, 0f));
         _w.Run(0.25f);
         Assert.NotNull(next);
         Assert.Equal(Vector3.One, t.LocalScale);
@@ -205,7 +205,7 @@ public class TweenControlTests
         var t = _w.Object().Transform;
         Tween? self = null;
         int steps = 0;
-        self = _w.Tweens.MoveX(t, 10f, 0.5f).SetEase(Ease.Linear).SetLoops(-1)
+        self = _w.Tweens.MoveX(t, 10f, 0.5f).Eased(Ease.Linear).Repeats(-1)
             .OnStepComplete(() => { steps++; self!.Kill(); });
         _w.Run(0.625f);
         Assert.False(self.IsActive);
@@ -222,8 +222,8 @@ public class TweenControlTests
         var a = _w.Object("a").Transform;
         var b = _w.Object("b").Transform;
         Tween? victim = null;
-        _w.Tweens.MoveX(a, 1f, 1f).SetDelay(0.25f).OnStart(() => victim!.Kill());
-        victim = _w.Tweens.MoveX(b, 10f, 1f).SetEase(Ease.Linear);
+        _w.Tweens.MoveX(a, 1f, 1f).Delayed(0.25f).OnStart(() => victim!.Kill());
+        victim = _w.Tweens.MoveX(b, 10f, 1f).Eased(Ease.Linear);
         _w.Run(0.125f);
         Assert.Equal(1.25f, b.Position.X, 1e-4);
         _w.Run(0.125f);
@@ -237,7 +237,7 @@ public class TweenControlTests
         var t = _w.Object().Transform;
         Tween? self = null;
         int completed = 0;
-        self = _w.Tweens.MoveX(t, 10f, 1f).OnStart(() => self!.Complete()).OnComplete(() => { completed++; self!.Complete(); });
+        self = _w.Tweens.MoveX(t, 10f, 1f).OnStart(() => self!.Complete()).WhenDone(() => { completed++; self!.Complete(); });
         _w.Run(0.5f);
         Assert.Equal(1, completed);
         Assert.Equal(10f, t.Position.X);
@@ -250,7 +250,7 @@ public class TweenControlTests
         Tween? fresh = null;
         var others = new List<Tween>();
         for (int i = 0; i < 3; i++) others.Add(_w.Tweens.LocalMoveZ(t, 5f, 1f));
-        _w.Tweens.MoveX(t, 1f, 0.25f).OnComplete(() =>
+        _w.Tweens.MoveX(t, 1f, 0.25f).WhenDone(() =>
         {
             Assert.Equal(6, _w.Tweens.KillAll());
             fresh = _w.Tweens.MoveY(t, 2f, 0f);
@@ -284,7 +284,7 @@ public class TweenControlTests
         var w = new TweenWorld(rethrow: false);
         var t = w.Object().Transform;
         var broken = w.Tweens.To(() => 0f, _ => throw new InvalidOperationException("no such gain"), 1f, 1f);
-        var fine = w.Tweens.MoveX(t, 10f, 1f).SetEase(Ease.Linear);
+        var fine = w.Tweens.MoveX(t, 10f, 1f).Eased(Ease.Linear);
         w.Run(0.5f);
         Assert.False(broken.IsActive);
         Assert.Equal(5f, t.Position.X, 1e-4);

@@ -12,8 +12,8 @@ public class TweenLoopTests
     {
         var t = _w.Object().Transform;
         int steps = 0, completed = 0;
-        var tween = _w.Tweens.LocalMoveX(t, 10f, 1f).SetEase(Ease.Linear).SetLoops(3)
-            .OnStepComplete(() => steps++).OnComplete(() => completed++);
+        var tween = _w.Tweens.LocalMoveX(t, 10f, 1f).Eased(Ease.Linear).Repeats(3)
+            .OnStepComplete(() => steps++).WhenDone(() => completed++);
 
         _w.Run(0.5f);
         Assert.Equal(5f, t.LocalPosition.X, 1e-4);
@@ -37,8 +37,8 @@ public class TweenLoopTests
     {
         var t = _w.Object().Transform;
         int steps = 0, completed = 0;
-        var tween = _w.Tweens.LocalMoveX(t, 10f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
-            .OnStepComplete(() => steps++).OnComplete(() => completed++);
+        var tween = _w.Tweens.LocalMoveX(t, 10f, 1f).Eased(Ease.Linear).Repeats(2, RepeatKind.BackAndForth)
+            .OnStepComplete(() => steps++).WhenDone(() => completed++);
         t.LocalPosition = new Vector3(4f, 0f, 0f); // the start is read at the first update
 
         _w.Run(0.5f);
@@ -61,7 +61,7 @@ public class TweenLoopTests
     public void The_way_back_of_a_yoyo_replays_the_eased_way_out_in_reverse(float x)
     {
         var t = _w.Object().Transform;
-        _w.Tweens.LocalMoveX(t, 10f, 1f).SetLoops(2, LoopType.Yoyo);
+        _w.Tweens.LocalMoveX(t, 10f, 1f).Repeats(2, RepeatKind.BackAndForth);
 
         _w.Run(1f - x);
         float there = t.LocalPosition.X;
@@ -74,21 +74,21 @@ public class TweenLoopTests
     public void An_odd_number_of_yoyo_loops_ends_at_the_end_value()
     {
         var t = _w.Object().Transform;
-        _w.Tweens.Scale(t, 2f, 0.25f).SetLoops(3, LoopType.Yoyo);
+        _w.Tweens.Scale(t, 2f, 0.25f).Repeats(3, RepeatKind.BackAndForth);
         _w.Run(1f);
         Assert.Equal(new Vector3(2f), t.LocalScale);
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 10.25f, 2.5f)]
-    [InlineData(LoopType.Yoyo, 10.25f, 2.5f)]
-    [InlineData(LoopType.Yoyo, 11.25f, 7.5f)]
-    [InlineData(LoopType.Restart, 11.25f, 2.5f)]
-    public void Endless_loops_never_finish(LoopType type, float at, float expected)
+    [InlineData(RepeatKind.FromStart, 10.25f, 2.5f)]
+    [InlineData(RepeatKind.BackAndForth, 10.25f, 2.5f)]
+    [InlineData(RepeatKind.BackAndForth, 11.25f, 7.5f)]
+    [InlineData(RepeatKind.FromStart, 11.25f, 2.5f)]
+    public void Endless_loops_never_finish(RepeatKind type, float at, float expected)
     {
         var t = _w.Object().Transform;
         int steps = 0;
-        var tween = _w.Tweens.MoveX(t, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1, type).OnStepComplete(() => steps++);
+        var tween = _w.Tweens.MoveX(t, 10f, 1f).Eased(Ease.Linear).Repeats(-1, type).OnStepComplete(() => steps++);
         _w.Run(at, 0.25f);
         Assert.Equal(expected, t.Position.X, 1e-3);
         Assert.True(tween.IsActive);
@@ -102,7 +102,7 @@ public class TweenLoopTests
     {
         var t = _w.Object().Transform;
         int steps = 0;
-        _w.Tweens.MoveX(t, 10f, 1f).SetEase(Ease.Linear).SetLoops(5).OnStepComplete(() => steps++);
+        _w.Tweens.MoveX(t, 10f, 1f).Eased(Ease.Linear).Repeats(5).OnStepComplete(() => steps++);
         _w.World.Step(2.5f);
         Assert.Equal(2, steps);
         Assert.Equal(5f, t.Position.X, 1e-4);
@@ -113,7 +113,7 @@ public class TweenLoopTests
     {
         var t = _w.Object().Transform;
         int steps = 0;
-        var tween = _w.Tweens.MoveX(t, 3f, 0f).SetLoops(2, LoopType.Yoyo).OnStepComplete(() => steps++);
+        var tween = _w.Tweens.MoveX(t, 3f, 0f).Repeats(2, RepeatKind.BackAndForth).OnStepComplete(() => steps++);
         _w.World.Step(0.016f);
         Assert.True(tween.IsComplete);
         Assert.Equal(0f, t.Position.X);
@@ -125,7 +125,7 @@ public class TweenLoopTests
     {
         var t = _w.Object().Transform;
         int steps = 0;
-        var tween = _w.Tweens.MoveX(t, 3f, 0f).SetLoops(-1, LoopType.Yoyo).OnStepComplete(() => steps++);
+        var tween = _w.Tweens.MoveX(t, 3f, 0f).Repeats(-1, RepeatKind.BackAndForth).OnStepComplete(() => steps++);
         _w.World.Step(0.016f);
         Assert.Equal(3f, t.Position.X);
         _w.World.Step(0.016f);
@@ -140,6 +140,6 @@ public class TweenLoopTests
     public void Loop_counts_other_than_endless_or_positive_are_refused(int loops)
     {
         var tween = _w.Tweens.MoveX(_w.Object().Transform, 1f, 1f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(loops));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tween.Repeats(loops));
     }
 }

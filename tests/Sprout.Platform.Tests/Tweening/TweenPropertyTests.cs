@@ -15,7 +15,7 @@ public class TweenPropertyTests
     {
         var t = _w.Object().Transform;
         t.LocalEulerAngles = new Vector3(0, 350, 0);
-        _w.Tweens.LocalRotate(t, new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
+        _w.Tweens.LocalRotate(t, new Vector3(0, 10, 0), 1f).Eased(Ease.Linear);
 
         _w.Run(0.25f);
         Assert.Equal(355f, t.LocalEulerAngles.Y, 1e-2);
@@ -31,8 +31,8 @@ public class TweenPropertyTests
         var plus = _w.Object("plus").Transform;
         var minus = _w.Object("minus").Transform;
         var quarter = MathUtil.Euler(0, 90, 0);
-        _w.Tweens.LocalRotate(plus, quarter, 1f).SetEase(Ease.Linear);
-        _w.Tweens.LocalRotate(minus, Quaternion.Negate(quarter), 1f).SetEase(Ease.Linear);
+        _w.Tweens.LocalRotate(plus, quarter, 1f).Eased(Ease.Linear);
+        _w.Tweens.LocalRotate(minus, Quaternion.Negate(quarter), 1f).Eased(Ease.Linear);
         _w.Run(0.5f);
         Assert.Equal(45f, plus.LocalEulerAngles.Y, 1e-2);
         Assert.Equal(45f, minus.LocalEulerAngles.Y, 1e-2);
@@ -51,7 +51,7 @@ public class TweenPropertyTests
     public void Fading_a_group_changes_its_alpha()
     {
         var group = _w.Object().AddComponent<FadeGroup>();
-        var tween = _w.Tweens.Fade(group, 0f, 1f).SetEase(Ease.Linear);
+        var tween = _w.Tweens.Fade(group, 0f, 1f).Eased(Ease.Linear);
         Assert.Same(group.SceneObject, tween.Target);
         _w.Run(0.25f);
         Assert.Equal(0.75f, group.Alpha, 1e-5);
@@ -64,7 +64,7 @@ public class TweenPropertyTests
     {
         var image = _w.Object().AddComponent<Image>();
         image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
-        _w.Tweens.Fade(image, 0f, 1f).SetEase(Ease.Linear);
+        _w.Tweens.Fade(image, 0f, 1f).Eased(Ease.Linear);
         _w.Run(0.5f);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
 
@@ -78,7 +78,7 @@ public class TweenPropertyTests
     {
         var text = _w.Object().AddComponent<Text>();
         text.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
-        _w.Tweens.Color(text, new Color(1f, 1f, 1f, 0f), 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        _w.Tweens.Color(text, new Color(1f, 1f, 1f, 0f), 0.5f).Eased(Ease.Linear).Repeats(2, RepeatKind.BackAndForth);
         _w.Run(0.25f);
         TweenWorld.Near(new Color(0.6f, 0.7f, 0.8f, 0.5f), text.Color);
         _w.Run(0.75f);
@@ -90,8 +90,8 @@ public class TweenPropertyTests
     {
         var m = new Material("distortion", Color.White);
         m.SetFloat("_DistortionAmount", 1f);
-        var tween = _w.Tweens.MaterialFloat(m, "_DistortionAmount", 0f, 1f).SetEase(Ease.Linear);
-        _w.Tweens.Fade(m, 0.5f, 1f).SetEase(Ease.Linear);
+        var tween = _w.Tweens.MaterialFloat(m, "_DistortionAmount", 0f, 1f).Eased(Ease.Linear);
+        _w.Tweens.Fade(m, 0.5f, 1f).Eased(Ease.Linear);
         Assert.Null(tween.Target);
         _w.Run(0.5f);
         Assert.Equal(0.5f, m.GetFloat("_DistortionAmount"), 1e-5);
@@ -103,7 +103,7 @@ public class TweenPropertyTests
     {
         var rt = _w.Object("panel", rect: true).RectTransform!;
         rt.AnchoredPosition = new Vector2(10, 20);
-        _w.Tweens.AnchorPos(rt, new Vector2(110, -30), 1f).SetEase(Ease.Linear);
+        _w.Tweens.AnchorPos(rt, new Vector2(110, -30), 1f).Eased(Ease.Linear);
         _w.Run(0.5f);
         Assert.Equal(new Vector2(60, -5), rt.AnchoredPosition);
     }
@@ -134,8 +134,8 @@ public class TweenPropertyTests
         var t = _w.Object().Transform;
         t.LocalPosition = new Vector3(1, 2, 3);
         var moves = new Func<Transform, float, float, Tween>[] { _w.Tweens.LocalMoveX, _w.Tweens.LocalMoveY, _w.Tweens.LocalMoveZ };
-        moves[axis](t, 9f, 1f).SetEase(Ease.Linear);
-        moves[(axis + 1) % 3](t, -7f, 1f).SetEase(Ease.Linear);
+        moves[axis](t, 9f, 1f).Eased(Ease.Linear);
+        moves[(axis + 1) % 3](t, -7f, 1f).Eased(Ease.Linear);
         _w.Run(1f);
         var expected = new Vector3(1, 2, 3);
         SetAxis(ref expected, axis, 9f);
@@ -178,8 +178,8 @@ public class TweenPropertyTests
         float gain = 2f;
         int reads = 0, writes = 0;
         Vector3 v = new(1, 1, 1);
-        _w.Tweens.To(() => { reads++; return gain; }, x => { writes++; gain = x; }, 0f, 1f).SetEase(Ease.Linear).SetDelay(0.25f);
-        _w.Tweens.To(() => v, x => v = x, new Vector3(3, 5, -1), 1f).SetEase(Ease.Linear);
+        _w.Tweens.To(() => { reads++; return gain; }, x => { writes++; gain = x; }, 0f, 1f).Eased(Ease.Linear).Delayed(0.25f);
+        _w.Tweens.To(() => v, x => v = x, new Vector3(3, 5, -1), 1f).Eased(Ease.Linear);
 
         _w.Run(0.75f);
         Assert.Equal(1, reads);
@@ -192,8 +192,8 @@ public class TweenPropertyTests
     public void Of_two_tweens_on_one_value_the_later_one_wins()
     {
         var t = _w.Object().Transform;
-        var first = _w.Tweens.LocalMoveX(t, 10f, 1f).SetEase(Ease.Linear);
-        _w.Tweens.LocalMoveX(t, -10f, 1f).SetEase(Ease.Linear);
+        var first = _w.Tweens.LocalMoveX(t, 10f, 1f).Eased(Ease.Linear);
+        _w.Tweens.LocalMoveX(t, -10f, 1f).Eased(Ease.Linear);
         _w.Run(0.5f);
         // Both start in the first update; the later one reads its start after the earlier one wrote 1.25.
         Assert.Equal(1.25f + (-10f - 1.25f) * 0.5f, t.LocalPosition.X, 1e-4);

@@ -15,7 +15,7 @@ public class TweenRerunTests
     public void A_tween_run_again_starts_from_the_value_there_now_and_plays_its_whole_length(string before)
     {
         var t = _w.Object().Transform;
-        var tween = _w.Tweens.MoveX(t, 10f, 1f).SetEase(Ease.Linear);
+        var tween = _w.Tweens.MoveX(t, 10f, 1f).Eased(Ease.Linear);
         if (before == "held") tween.Kill();
         _w.Run(before == "ended" ? 2f : 0.5f);
         float at = before == "held" ? 0f : before == "ended" ? 10f : 5f;
@@ -38,8 +38,8 @@ public class TweenRerunTests
     {
         var t = _w.Object().Transform;
         int loops = 0, completions = 0;
-        var tween = _w.Tweens.Scale(t, 2f, 0.25f).SetDelay(0.25f).SetLoops(2, LoopType.Yoyo)
-            .OnStepComplete(() => loops++).OnComplete(() => completions++);
+        var tween = _w.Tweens.Scale(t, 2f, 0.25f).Delayed(0.25f).Repeats(2, RepeatKind.BackAndForth)
+            .OnStepComplete(() => loops++).WhenDone(() => completions++);
         tween.Kill();
         _w.Tweens.Rerun(tween);
         _w.Tweens.Rerun(tween);                              // twice before an update: still one tween

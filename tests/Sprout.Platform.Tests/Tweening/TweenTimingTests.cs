@@ -11,7 +11,7 @@ public class TweenTimingTests
     public void A_linear_tween_is_proportional_to_the_time_played()
     {
         var t = _w.Object().Transform;
-        var tween = _w.Tweens.Move(t, new Vector3(8, -4, 2), 2f).SetEase(Ease.Linear);
+        var tween = _w.Tweens.Move(t, new Vector3(8, -4, 2), 2f).Eased(Ease.Linear);
 
         _w.Run(0.5f);
         TweenWorld.Near(new Vector3(2, -1, 0.5f), t.Position);
@@ -45,7 +45,7 @@ public class TweenTimingTests
         var t = _w.Object().Transform;
         int played = 0, started = 0;
         double startedAt = -1;
-        var tween = _w.Tweens.LocalMoveX(t, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f)
+        var tween = _w.Tweens.LocalMoveX(t, 10f, 1f).Eased(Ease.Linear).Delayed(0.5f)
             .OnPlay(() => played++)
             .OnStart(() => { started++; startedAt = _w.World.Time.Time; });
 
@@ -73,7 +73,7 @@ public class TweenTimingTests
     public void A_long_frame_past_the_delay_starts_the_tween_part_way_through()
     {
         var t = _w.Object().Transform;
-        _w.Tweens.MoveX(t, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.25f);
+        _w.Tweens.MoveX(t, 10f, 1f).Eased(Ease.Linear).Delayed(0.25f);
         _w.World.Step(0.75f);
         Assert.Equal(5f, t.Position.X, 1e-4);
     }
@@ -83,7 +83,7 @@ public class TweenTimingTests
     {
         var t = _w.Object().Transform;
         int completed = 0;
-        var tween = _w.Tweens.Scale(t, 3f, 0f).OnComplete(() => completed++);
+        var tween = _w.Tweens.Scale(t, 3f, 0f).WhenDone(() => completed++);
         Assert.Equal(Vector3.One, t.LocalScale);
 
         _w.World.Step(0.016f);
@@ -97,7 +97,7 @@ public class TweenTimingTests
     public void A_zero_second_tween_with_a_delay_lands_when_the_delay_is_over()
     {
         var t = _w.Object().Transform;
-        _w.Tweens.MoveY(t, -2f, 0f).SetDelay(0.5f);
+        _w.Tweens.MoveY(t, -2f, 0f).Delayed(0.5f);
         _w.Run(0.375f);
         Assert.Equal(0f, t.Position.Y);
         _w.Run(0.125f);
@@ -116,7 +116,7 @@ public class TweenTimingTests
             World.Tweens.Scale(Transform, 0f, 0f);
         }
 
-        protected internal override void LateUpdate() => ScaleSeenInLateUpdate = Transform.LocalScale;
+        protected internal override void AfterStep() => ScaleSeenInLateUpdate = Transform.LocalScale;
     }
 
     [Fact]
@@ -132,8 +132,8 @@ public class TweenTimingTests
     {
         var scaled = _w.Object("scaled").Transform;
         var unscaled = _w.Object("unscaled").Transform;
-        _w.Tweens.MoveX(scaled, 10f, 2f).SetEase(Ease.Linear);
-        _w.Tweens.MoveX(unscaled, 10f, 2f).SetEase(Ease.Linear).SetUnscaled();
+        _w.Tweens.MoveX(scaled, 10f, 2f).Eased(Ease.Linear);
+        _w.Tweens.MoveX(unscaled, 10f, 2f).Eased(Ease.Linear).SetUnscaled();
 
         _w.Run(0.5f);
         _w.World.Time.TimeScale = 0f;
@@ -153,7 +153,7 @@ public class TweenTimingTests
         var t = _w.Object().Transform;
         _w.World.Time.TimeScale = 0f;
         bool started = false;
-        _w.Tweens.MoveX(t, 1f, 0f).SetUnscaled().SetDelay(0.5f).OnStart(() => started = true);
+        _w.Tweens.MoveX(t, 1f, 0f).SetUnscaled().Delayed(0.5f).OnStart(() => started = true);
         _w.Run(0.5f);
         Assert.True(started);
         Assert.Equal(1f, t.Position.X);
@@ -164,7 +164,7 @@ public class TweenTimingTests
     {
         var t = _w.Object().Transform;
         _w.World.Time.TimeScale = 0.5f;
-        _w.Tweens.MoveX(t, 10f, 1f).SetEase(Ease.Linear);
+        _w.Tweens.MoveX(t, 10f, 1f).Eased(Ease.Linear);
         _w.Run(1f);
         Assert.Equal(5f, t.Position.X, 1e-4);
     }
@@ -173,7 +173,7 @@ public class TweenTimingTests
     public void A_designer_curve_replaces_the_ease()
     {
         var t = _w.Object().Transform;
-        _w.Tweens.MoveX(t, 10f, 1f).SetEase(AnimationCurve.EaseInOut(0f, 0f, 1f, 1f));
+        _w.Tweens.MoveX(t, 10f, 1f).Eased(AnimationCurve.EaseInOut(0f, 0f, 1f, 1f));
         _w.Run(0.25f);
         Assert.Equal(1.5625f, t.Position.X, 1e-4);
     }
@@ -183,7 +183,7 @@ public class TweenTimingTests
     {
         var t = _w.Object().Transform;
         var punch = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
-        var tween = _w.Tweens.Scale(t, 2f, 1f).SetEase(punch);
+        var tween = _w.Tweens.Scale(t, 2f, 1f).Eased(punch);
         _w.Run(0.5f);
         TweenWorld.Near(new Vector3(2), t.LocalScale);
         _w.Run(0.5f);
@@ -195,7 +195,7 @@ public class TweenTimingTests
     public void Setting_a_named_ease_after_a_curve_drops_the_curve()
     {
         var t = _w.Object().Transform;
-        var tween = _w.Tweens.MoveX(t, 10f, 1f).SetEase(AnimationCurve.EaseInOut(0f, 0f, 1f, 1f)).SetEase(Ease.Linear);
+        var tween = _w.Tweens.MoveX(t, 10f, 1f).Eased(AnimationCurve.EaseInOut(0f, 0f, 1f, 1f)).Eased(Ease.Linear);
         Assert.Null(tween.Curve);
         _w.Run(0.25f);
         Assert.Equal(2.5f, t.Position.X, 1e-4);
@@ -210,7 +210,7 @@ public class TweenTimingTests
         var t = _w.Object().Transform;
         Assert.Throws<ArgumentOutOfRangeException>(() => _w.Tweens.Move(t, Vector3.One, seconds));
         var tween = _w.Tweens.Move(t, Vector3.One, 1f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetDelay(seconds));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tween.Delayed(seconds));
     }
 
     [Fact]

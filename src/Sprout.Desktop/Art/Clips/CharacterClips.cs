@@ -147,7 +147,7 @@ public sealed class CharacterClips
                 {
                     case "Plant":
                         if (t >= ClipPoses.PlantDuration) _clip = null;
-                        else pose = Pose.Lerp(pose, ClipPoses.Plant(t), ClipPoses.Envelope(t, ClipPoses.PlantDuration));
+                        else pose = Pose.Lerp(pose, ClipPoses.Plant(), ClipPoses.Envelope(t, ClipPoses.PlantDuration));
                         break;
                     case "Watering":
                         if (t >= ClipPoses.WateringDuration) _clip = null;

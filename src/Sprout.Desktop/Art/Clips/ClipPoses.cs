@@ -85,7 +85,7 @@ public static class ClipPoses
     }
 
     /// <summary>Sowing, at full strength: bend down with both arms reaching forward (blend it in by <see cref="Envelope"/>).</summary>
-    public static Pose Plant(float t)
+    public static Pose Plant()
     {
         const float e = 1f;
         var p = new Pose { Bend = 38f * e };

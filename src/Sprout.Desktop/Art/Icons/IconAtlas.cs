@@ -7,16 +7,19 @@ namespace Sprout.Desktop.Art;
 /// <summary>Where a picture sits in the atlas texture and how it stretches.</summary>
 internal readonly struct IconRegion
 {
-    public IconRegion(Rectangle source, IconKind kind, float borderPixels, float screenCap)
+    public IconRegion(Rectangle source, IconKind kind, float borderPixels, float screenCap, Rectangle? drawn = null)
     {
         Source = source;
         Kind = kind;
         BorderPixels = borderPixels;
         ScreenCap = screenCap;
+        Drawn = drawn ?? source;
     }
 
     /// <summary>The picture's rectangle in atlas pixels (y down).</summary>
     public Rectangle Source { get; }
+    /// <summary>For whole pictures: the part of <see cref="Source"/> that shows anything (see <see cref="PictureTrim"/>).</summary>
+    public Rectangle Drawn { get; }
     public IconKind Kind { get; }
     /// <summary>For sliced pictures: the corner piece size in atlas pixels.</summary>
     public float BorderPixels { get; }
@@ -101,10 +104,24 @@ internal sealed class IconAtlas : IDisposable
         Raylib.SetTextureFilter(atlas._texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(atlas._texture, TextureWrap.Clamp);
 
+        atlas.TrimPictures(pixels!);
         atlas.Missing = atlas.Get(IconsCatalog.Missing);
         atlas.Rounded = atlas.Get(IconsCatalog.Rounded);
         atlas.White = atlas.Get("white");
         return atlas;
+    }
+
+    /// <summary>Cuts each whole picture down to the part that shows, from the atlas's top level.</summary>
+    private void TrimPictures(byte[] pixels)
+    {
+        foreach (var name in _byName.Keys.ToArray())
+        {
+            var r = _byName[name];
+            if (r.Kind != IconKind.Picture) continue;
+            var trimmed = new IconRegion(r.Source, r.Kind, r.BorderPixels, r.ScreenCap, PictureTrim.Drawn(pixels, Size, r.Source, Gutter));
+            _byName[name] = trimmed;
+            _bySprite[Sprite.Get(name)] = trimmed;
+        }
     }
 
     /// <summary>Whether this launch read the atlas from the cache instead of painting it.</summary>

@@ -1,5 +1,6 @@
 #version 330
-// A glyph's fill, outline and drop shadow from its distance field (0.5 on the edge, more inside), in one pass.
+// A glyph's fill, outline and drop shadow from its distance field (0.5 on the edge, more inside), in one pass;
+// built with PLAIN_FILL, the fill alone.
 // Colours are premultiplied; the shadow lies under the outline, the outline under the fill.
 in vec2 uv;
 in vec4 fill;
@@ -15,6 +16,10 @@ void main()
     float d = texture(texture0, uv).r;
     float w = max(fwidth(d) * 0.65, 0.004);
     float body = smoothstep(0.5 - w, 0.5 + w, d);
+#ifdef PLAIN_FILL
+    // A text with neither outline nor shadow: the fill alone, without reading the field a second time.
+    finalColor = fill * body;
+#else
     // The outline fades out over its outer part, as a soft rim would.
     float soft = (0.5 - outlineEdge) * 0.3 + w;
     float ring = smoothstep(outlineEdge - w, outlineEdge + soft, d);
@@ -23,4 +28,5 @@ void main()
     vec4 c = shadowColor * shade;
     c = outlineColor * ring + c * (1.0 - outlineColor.a * ring);
     finalColor = fill * body + c * (1.0 - fill.a * body);
+#endif
 }

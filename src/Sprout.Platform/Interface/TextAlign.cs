@@ -1,0 +1,4 @@
+namespace Sprout.Platform;
+
+/// <summary>How a label sets its lines within its rectangle.</summary>
+public enum TextAlign { Left, Center, Right }

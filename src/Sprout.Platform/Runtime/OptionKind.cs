@@ -1,0 +1,4 @@
+namespace Sprout.Platform;
+
+/// <summary>What a command-line option takes.</summary>
+public enum OptionKind { Unknown, Flag, Valued }

@@ -1,0 +1,4 @@
+namespace Sprout.Platform;
+
+/// <summary>One progression event as reported.</summary>
+public readonly record struct AnalyticsEvent(ProgressionStatus Status, string Name);

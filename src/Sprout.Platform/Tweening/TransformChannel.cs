@@ -1,0 +1,4 @@
+namespace Sprout.Platform;
+
+/// <summary>Which vector of a transform a tween moves.</summary>
+internal enum TransformChannel { Position, LocalPosition, LocalScale }
