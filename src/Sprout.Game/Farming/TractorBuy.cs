@@ -36,7 +36,11 @@ public sealed class TractorBuy : PurchaseZone
         }
     }
 
-    /// <summary>Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>, as its follow and look-at targets.</summary>
+    /// <summary>
+    /// Points the virtual camera on <paramref name="holder"/> at <paramref name="target"/>: it follows the tractor, and
+    /// aims at it only if it aimed at the farmer. The farms' follow camera looks ahead along its own rotation, so it
+    /// frames the tractor as it framed the farmer (low on the screen, the farm ahead) instead of tipping down onto it.
+    /// </summary>
     private static void FollowWithCamera(SceneObject holder, Transform target)
     {
         var vcam = holder.GetComponent<VirtualCamera>();
@@ -46,6 +50,6 @@ public sealed class TractorBuy : PurchaseZone
             return;
         }
         vcam.Follow = target;
-        vcam.LookAt = target;
+        if (vcam.LookAt != null) vcam.LookAt = target;
     }
 }

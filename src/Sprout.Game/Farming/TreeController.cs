@@ -28,6 +28,8 @@ public sealed class TreeController : PurchaseZone
     public bool isGrow;
     public bool isPicking;
     private int col = ApplesPerCycle;
+    // The whole seconds of the countdown last written to the log: "TIMER n" is written when n changes, not every frame.
+    private int loggedSeconds = -1;
 
     protected override Text? PriceLabel => buyPannelPrice;
 
@@ -43,7 +45,12 @@ public sealed class TreeController : PurchaseZone
         {
             radialBar?.SceneObject.SetShown(true);
             timer -= World.Time.UnscaledDeltaTime;
-            World.Log.Write(LogTexts.TreeTimer, timer);
+            int seconds = (int)MathF.Ceiling(MathF.Max(timer, 0f));
+            if (seconds != loggedSeconds)
+            {
+                loggedSeconds = seconds;
+                World.Log.Write(LogTexts.TreeTimer, seconds);
+            }
             if (timer > 0f)
             {
                 if (radialBar != null) radialBar.FillAmount = 1f - timer / _timer;
@@ -80,6 +87,7 @@ public sealed class TreeController : PurchaseZone
             isGrow = false;
             col = ApplesPerCycle;
             timer = _timer;
+            loggedSeconds = -1;
         }
     }
 

@@ -4,7 +4,7 @@ namespace Sprout.Game.Flow;
 
 /// <summary>
 /// The finish screen's show, each time the screen appears: the backdrop dims for 0.5 s, then confetti, the level
-/// and completion lines fade and pop in from 0.65 s, the buttons slide into place from 1.5 s and the third line
+/// and completion lines fade and pop in from 0.65 s, the buttons slide into place from 1.5 s (coming to rest without passing it) and the third line
 /// pops in from 2.0 s.
 /// </summary>
 public sealed class FinishFX : Behaviour
@@ -37,7 +37,8 @@ public sealed class FinishFX : Behaviour
         Pop(complete, LinesDelay);
         Pop(safe, SafeDelay);
         if (buttons != null)
-            World.Tweens.LocalMoveY(buttons, 0f, ButtonsSeconds).Eased(Ease.OutBack).Delayed(ButtonsDelay);
+            // Out-quad, not overshooting: the buttons come to rest where they appear, so a quick tap on CONTINUE lands.
+            World.Tweens.LocalMoveY(buttons, 0f, ButtonsSeconds).Eased(Ease.OutQuad).Delayed(ButtonsDelay);
     }
 
     private void FadeIn(Text? label, float delay)

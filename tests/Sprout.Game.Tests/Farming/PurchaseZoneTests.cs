@@ -203,9 +203,10 @@ public class PurchaseZoneTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Buying_the_tractor_swaps_in_the_tractor_for_the_player_and_the_camera_follows_it(bool blue)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]   // the farms' follow camera, which looks ahead along its own rotation
+    public void Buying_the_tractor_swaps_in_the_tractor_for_the_player_and_the_camera_follows_it(bool blue, bool aimsAtPlayer)
     {
         var s = new ShopFarm(coins: 300);
         s.F.Inventory.inventory = new[] { 1, 3, 5 };
@@ -217,7 +218,8 @@ public class PurchaseZoneTests
         zone.player = s.F.Player;
         var camObj = s.W.CreateObject("FollowCam");
         var vcam = camObj.AddComponent<VirtualCamera>();
-        vcam.Follow = vcam.LookAt = s.F.Player.Transform;
+        vcam.Follow = s.F.Player.Transform;
+        vcam.LookAt = aimsAtPlayer ? s.F.Player.Transform : null;
         zone.cam = camObj;
         zone.isBlue = blue;
 
@@ -233,7 +235,8 @@ public class PurchaseZoneTests
         Assert.True(zone.tractor.ActiveSelf);
         Assert.False(s.F.Player.ActiveSelf);
         Assert.Same(zone.tractor.Transform, vcam.Follow);
-        Assert.Same(zone.tractor.Transform, vcam.LookAt);
+        // A camera that aimed at the farmer aims at the tractor; one that looked ahead keeps looking ahead.
+        Assert.Same(aimsAtPlayer ? zone.tractor.Transform : null, vcam.LookAt);
         if (blue)
         {
             Assert.Equal(new[] { 1, 3, 5, 0 }, s.F.Slots);

@@ -37,7 +37,7 @@ public class TreeControllerTests
     }
 
     [Fact]
-    public void A_bought_tree_ripens_40_seconds_after_its_paid_animation_and_logs_the_countdown_every_frame()
+    public void A_bought_tree_ripens_40_seconds_after_its_paid_animation_and_logs_each_second_of_the_countdown_once()
     {
         var (s, tree) = Tree();
         tree.BuyButton();
@@ -45,7 +45,7 @@ public class TreeControllerTests
         const float dt = 0.05f;
         int countdownFrames = 0;
         double ripe = -1;
-        string? firstTimer = null;
+        var timerLines = new List<string>();
         while (ripe < 0 && s.W.Time.Time < 45)
         {
             bool counting = tree.isTimerOn;
@@ -54,9 +54,13 @@ public class TreeControllerTests
             if (counting)
             {
                 countdownFrames++;
-                Assert.Equal(lines + 1, s.W.Log.Count);
-                Assert.StartsWith("TIMER ", s.W.Log.Last);
-                firstTimer ??= s.W.Log.Last;
+                // A frame writes at most one line, and only when the whole seconds left have changed.
+                Assert.InRange(s.W.Log.Count, lines, lines + 1);
+                if (s.W.Log.Count == lines + 1)
+                {
+                    Assert.StartsWith("TIMER ", s.W.Log.Last);
+                    timerLines.Add(s.W.Log.Last!);
+                }
             }
             else Assert.Equal(lines, s.W.Log.Count);
             if (tree.isGrow) ripe = s.W.Time.Time;
@@ -70,7 +74,9 @@ public class TreeControllerTests
         }
         Assert.InRange(ripe, 40.75, 40.9);
         Assert.InRange(countdownFrames, 800, 801); // 40 s of 0.05 s frames, give or take the float sum
-        Assert.StartsWith("TIMER 39.95", firstTimer);
+        // 40 s counted down in whole seconds: "TIMER 40" on the first frame, then each second once, down to 0.
+        var expected = Enumerable.Range(0, 41).Reverse().Select(n => "TIMER " + n).ToList();
+        Assert.Equal(expected, timerLines);
 
         Assert.True(tree.apples!.ActiveSelf);
         Assert.True(tree.zone!.ActiveSelf);
@@ -115,6 +121,10 @@ public class TreeControllerTests
         Assert.Equal(40f, tree.timer, 0);
         s.W.Seconds(3f);
         Assert.Equal(4, Apples(s.F));
+        // The new countdown is logged from its start again, once a second.
+        Assert.Equal(1, s.F.LogCount("TIMER 40"));
+        Assert.Equal(1, s.F.LogCount("TIMER 38"));
+        Assert.Equal(0, s.F.LogCount("TIMER 36"));
     }
 
     [Fact]

@@ -358,7 +358,14 @@ public class FinishTests
         Assert.Equal(-400f, l.Buttons.LocalPosition.Y);
         l.At(160);
         Assert.True(l.Buttons.LocalPosition.Y > -400f);
-        l.At(182);
+        // They come to rest without passing their place: once CONTINUE shows where it stays, it no longer moves
+        // under a quick tap.
+        for (int t = 161; t <= 182; t++)
+        {
+            float before = l.Buttons.LocalPosition.Y;
+            l.At(t);
+            Assert.InRange(l.Buttons.LocalPosition.Y, before, 0.0001f);
+        }
         Assert.Equal(0f, l.Buttons.LocalPosition.Y, 3);
 
         l.At(199);                                     // 2.0 s: the third line
@@ -374,7 +381,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void The_pops_peak_at_1_3_and_the_buttons_overshoot_their_place()
+    public void The_pops_peak_at_1_3_and_the_buttons_never_pass_their_place()
     {
         var l = new FinishScreenLevel();
         l.Show();
@@ -386,6 +393,7 @@ public class FinishTests
             highest = MathF.Max(highest, l.Buttons.LocalPosition.Y);
         }
         Assert.Equal(1.3f, peak, 2);
-        Assert.True(highest > 1f, $"out-back overshoots: highest {highest}");
+        // The buttons stop where they come to rest: an overshoot would move CONTINUE under a tap after it appeared.
+        Assert.Equal(0f, highest, 3);
     }
 }

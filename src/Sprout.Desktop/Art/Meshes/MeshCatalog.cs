@@ -40,6 +40,11 @@ public static class MeshCatalog
         ["fish"] = GoodsMeshes.Fish,
         ["jam"] = GoodsMeshes.Jam,
         ["boat"] = GoodsMeshes.Boat,
+        ["windmill"] = SceneryMeshes.Windmill,
+        ["sails"] = SceneryMeshes.Sails,
+        ["bridge"] = SceneryMeshes.Bridge,
+        ["silo"] = SceneryMeshes.Silo,
+        ["scarecrow"] = SceneryMeshes.Scarecrow,
         ["lantern"] = EveningMeshes.Lantern,
         ["cart"] = EveningMeshes.Cart,
     };
