@@ -71,7 +71,7 @@ public static class GameTypes
 
         // Goods
         r.Register<Inventory>().Register<InventoryButton>().Register<Item>().Register<ItemPulse>()
-         .Register<CoinController>().Register<ShopController>().Register<BubbleShake>().Register<BubbleEnter>()
+         .Register<CoinController>().Register<ShopController>().Register<BubbleShake>().Register<BubbleEnter>().Register<BubbleOnScreen>()
          .Register<FinishMan>().Register<CoinCollector>();
         r.RegisterOperation<InventoryButton>("Click", c => c.Click())
          .RegisterOperation<Item>("Drop", c => c.Drop())

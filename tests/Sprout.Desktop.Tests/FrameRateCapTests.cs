@@ -1,5 +1,6 @@
 using Sprout.Desktop.Audio;
 using Sprout.Desktop.Host;
+using Sprout.Desktop.Interface;
 using Sprout.Platform;
 
 namespace Sprout.Desktop.Tests;

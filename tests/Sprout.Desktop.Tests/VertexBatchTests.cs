@@ -168,7 +168,7 @@ public class SurfaceLookTests
     [Fact]
     public void A_material_is_shaded_by_its_flag_and_floats()
     {
-        var m = new Sprout.Platform.Material("glow", Sprout.Platform.Color.White);
+        var m = new Sprout.Platform.Rendering.Material("glow", Sprout.Platform.Core.Color.White);
         Assert.Equal(SurfaceLook.Lit, StaticBatches.LookOf(m));
         m.SetFloat(SurfaceState.EmissionProperty, 0.5f);
         Assert.Equal(new SurfaceLook(0.5f, 0f), StaticBatches.LookOf(m));
@@ -256,7 +256,7 @@ public class DrawRecordingTests
 
 public class StaticMaterialsTests
 {
-    private static Sprout.Platform.Material Mat(string name) => new(name, new Sprout.Platform.Color(0.2f, 0.6f, 0.3f, 1f));
+    private static Sprout.Platform.Rendering.Material Mat(string name) => new(name, new Sprout.Platform.Core.Color(0.2f, 0.6f, 0.3f, 1f));
 
     [Fact]
     public void A_change_of_colour_or_shading_shows_once_and_then_the_merge_is_current_again()
@@ -269,7 +269,7 @@ public class StaticMaterialsTests
         w.Merged(stone);
         w.Merged(grass);
         Assert.True(w.Unchanged());
-        grass.Color = new Sprout.Platform.Color(0.3f, 0.6f, 0.3f, 1f);
+        grass.Color = new Sprout.Platform.Core.Color(0.3f, 0.6f, 0.3f, 1f);
         Assert.False(w.Unchanged());
         w.BeginMerge();
         w.Merged(grass);

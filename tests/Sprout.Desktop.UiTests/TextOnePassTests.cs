@@ -42,8 +42,8 @@ public class TextOnePassTests
 
     private static TextEffect EffectOf(string name, float pixels) => name switch
     {
-        "light" => TextEffect.For(Sprout.Platform.Color.White, 1f, pixels),
-        "outlined" => TextEffect.Outlined(new Sprout.Platform.Color(0.3f, 0.1f, 0.05f, 1f), 1f, pixels),
+        "light" => TextEffect.For(Sprout.Platform.Core.Color.White, 1f, pixels),
+        "outlined" => TextEffect.Outlined(new Sprout.Platform.Core.Color(0.3f, 0.1f, 0.05f, 1f), 1f, pixels),
         _ => TextEffect.None,
     };
 
@@ -86,10 +86,10 @@ public class TextOnePassTests
     /// <summary>The effect of each kind of text the plain-program check covers.</summary>
     private static TextEffect EffectOf(string text) => text switch
     {
-        "dark text on a light panel" => TextEffect.For(new Sprout.Platform.Color(0.2f, 0.15f, 0.1f, 1f), 1f, 30f),
-        "light text over the game" => TextEffect.For(Sprout.Platform.Color.White, 1f, 30f),
-        "light text faded out" => TextEffect.For(Sprout.Platform.Color.White, 0f, 30f),
-        "an outlined world label" => TextEffect.Outlined(new Sprout.Platform.Color(0f, 0f, 0f, 0.6f), 1f, 30f),
+        "dark text on a light panel" => TextEffect.For(new Sprout.Platform.Core.Color(0.2f, 0.15f, 0.1f, 1f), 1f, 30f),
+        "light text over the game" => TextEffect.For(Sprout.Platform.Core.Color.White, 1f, 30f),
+        "light text faded out" => TextEffect.For(Sprout.Platform.Core.Color.White, 0f, 30f),
+        "an outlined world label" => TextEffect.Outlined(new Sprout.Platform.Core.Color(0f, 0f, 0f, 0.6f), 1f, 30f),
         "an outline alone" => new TextEffect(new Color(40, 30, 20, 120), 2f, default, Vector2.Zero),
         "a shadow alone" => new TextEffect(default, 0f, new Color(40, 30, 20, 120), new Vector2(0f, 2f)),
         _ => throw new ArgumentException(text),
@@ -122,7 +122,7 @@ public class TextOnePassTests
     [InlineData(120f)]
     public void The_outline_keeps_its_width_in_screen_pixels_and_the_shadow_falls_down_the_screen(float pixels)
     {
-        var effect = TextEffect.For(Sprout.Platform.Color.White, 1f, pixels);
+        var effect = TextEffect.For(Sprout.Platform.Core.Color.White, 1f, pixels);
         // Glyphs of the font's base size drawn at `pixels`: one font pixel is pixels / base screen pixels.
         float k = pixels / FontAtlas.Size;
         var frame = new ElementFrame(Vector2.Zero, Vector2.UnitX, Vector2.UnitY, 100f, 100f);
@@ -139,7 +139,7 @@ public class TextOnePassTests
     [Fact]
     public void A_turned_frame_turns_the_shadow_back_so_it_still_falls_down_the_screen()
     {
-        var effect = TextEffect.For(Sprout.Platform.Color.White, 1f, 40f);
+        var effect = TextEffect.For(Sprout.Platform.Core.Color.White, 1f, 40f);
         // A label turned a quarter: its right is the screen's down.
         var frame = new ElementFrame(Vector2.Zero, Vector2.UnitY, -Vector2.UnitX, 100f, 100f);
         var u = TextUniforms.For(effect, frame, 1f, 1000f, 1000f);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sprout.Desktop.Interface;
 using Sprout.Platform;
 
 namespace Sprout.Desktop.Host;

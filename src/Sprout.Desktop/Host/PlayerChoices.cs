@@ -33,8 +33,8 @@ internal sealed class PlayerChoices : IPlayerChoices
 
     public int FrameRateCap
     {
-        get => Host.FrameRateCap.Read(_services.Settings);
-        set => _services.Settings.SetInt(Host.FrameRateCap.Key, value);
+        get => Interface.FrameRateCap.Read(_services.Settings);
+        set => _services.Settings.SetInt(Interface.FrameRateCap.Key, value);
     }
 
     public bool CameraShake

@@ -12,7 +12,7 @@ internal interface IPlayerChoices
     bool FullScreen { get; }
     /// <summary>Into full screen or back to the window, as F11 does.</summary>
     void ToggleFullScreen();
-    /// <summary>One of the frame-rate choices (<see cref="Host.FrameRateCap.Choices"/>).</summary>
+    /// <summary>One of the frame-rate choices (<see cref="FrameRateCap.Choices"/>).</summary>
     int FrameRateCap { get; set; }
     bool CameraShake { get; set; }
 }

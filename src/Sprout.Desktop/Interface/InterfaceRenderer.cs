@@ -3,7 +3,7 @@ using Raylib_cs;
 using Sprout.Desktop.Art;
 using Sprout.Platform;
 using Color = Raylib_cs.Color;
-using Image = Sprout.Platform.Image;
+using Image = Sprout.Platform.Interface.Image;
 
 namespace Sprout.Desktop.Interface;
 

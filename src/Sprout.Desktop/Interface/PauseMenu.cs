@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sprout.Desktop.Host;
 
 namespace Sprout.Desktop.Interface;
 

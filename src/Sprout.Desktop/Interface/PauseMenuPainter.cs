@@ -80,7 +80,7 @@ internal sealed class PauseMenuPainter
         _images.Draw(frame, _atlas.Get(sprite), new Color(s, s, s, (byte)255), screenShort);
         float size = layout.Page == PauseMenuPage.Main ? layout.ButtonFontSize : layout.RowFontSize * 1.15f;
         var label = _layouts.Get(_labelKeys[i], PauseMenu.Label(item), 0, size, true, frame.Width, frame.Height * 0.94f, TextAlign.Center, false);
-        _texts.Draw(label, frame, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, size));
+        _texts.Draw(label, frame, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Core.Color.White, 1f, size));
     }
 
     private void DrawRow(PauseMenuLayout layout, int i, PauseMenuItem item, IPlayerChoices choices, float screenShort)
@@ -105,7 +105,7 @@ internal sealed class PauseMenuPainter
         {
             byte s = (byte)(255 * shade);
             _images.Draw(control, _atlas.Get(item == PauseMenuItem.FrameRate ? "button_blue" : "button"), new Color(s, s, s, (byte)255), screenShort);
-            _texts.Draw(text, control, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Color.White, 1f, layout.ControlFontSize));
+            _texts.Draw(text, control, Premultiplied.Of(shade, shade, shade, 1f), TextEffect.For(Sprout.Platform.Core.Color.White, 1f, layout.ControlFontSize));
         }
         else
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Sprout.Desktop.Interface;
 
@@ -16,6 +17,6 @@ internal static class Premultiplied
     }
 
     /// <summary>A game colour with its alpha times <paramref name="alpha"/>, and its channels times <paramref name="shade"/>.</summary>
-    public static Color Of(Sprout.Platform.Color c, float alpha, float shade = 1f) =>
+    public static Color Of(Sprout.Platform.Core.Color c, float alpha, float shade = 1f) =>
         Of(c.R * shade, c.G * shade, c.B * shade, c.A * alpha);
 }

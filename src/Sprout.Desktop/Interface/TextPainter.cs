@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Sprout.Desktop.Interface;
 
@@ -26,7 +27,7 @@ internal readonly struct TextEffect
     /// The interface's look for a text of this colour and size: light text gets a soft dark outline and a drop
     /// shadow so it reads over the game and over coloured buttons; dark text, meant for light panels, stays plain.
     /// </summary>
-    public static TextEffect For(Sprout.Platform.Color fill, float alpha, float pixelSize)
+    public static TextEffect For(Sprout.Platform.Core.Color fill, float alpha, float pixelSize)
     {
         float luma = 0.3f * fill.R + 0.59f * fill.G + 0.11f * fill.B;
         float a = Math.Clamp(fill.A * alpha, 0f, 1f);
@@ -40,7 +41,7 @@ internal readonly struct TextEffect
     }
 
     /// <summary>An outline of the given colour (world labels choose their own).</summary>
-    public static TextEffect Outlined(Sprout.Platform.Color outline, float alpha, float pixelSize)
+    public static TextEffect Outlined(Sprout.Platform.Core.Color outline, float alpha, float pixelSize)
     {
         float a = Math.Clamp(outline.A * alpha, 0f, 1f);
         if (a <= 0f) return None;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Sprout.Desktop.Interface;
 

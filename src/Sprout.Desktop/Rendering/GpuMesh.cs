@@ -99,7 +99,7 @@ public sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<string, MeshEntry> _byString = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The mesh of this name; an unknown name is reported once in the log and drawn as a box.</summary>
-    public MeshEntry Get(string name, Sprout.Platform.GameLog? log)
+    public MeshEntry Get(string name, Sprout.Platform.Logging.GameLog? log)
     {
         if (_byString.TryGetValue(name, out var m)) return m;
         m = Find(name, log);
@@ -108,7 +108,7 @@ public sealed class GpuMeshCache : IDisposable
         return m;
     }
 
-    private MeshEntry Find(string name, Sprout.Platform.GameLog? log)
+    private MeshEntry Find(string name, Sprout.Platform.Logging.GameLog? log)
     {
         if (_byName.TryGetValue(name, out var m)) return m;
         if (!MeshCatalog.TryGet(name, out var data))

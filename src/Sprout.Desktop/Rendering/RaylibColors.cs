@@ -1,4 +1,4 @@
-using PColor = Sprout.Platform.Color;
+using PColor = Sprout.Platform.Core.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Sprout.Desktop.Rendering;

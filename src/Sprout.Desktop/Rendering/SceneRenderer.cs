@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     public bool ShaderValid => _shader.IsValid;
 
     /// <summary>The camera the scene is seen through: the main camera, or else the first camera.</summary>
-    public static Platform.Camera? ViewCamera(World world) => DrawListBuilder.ViewCamera(world);
+    public static Platform.Cameras.Camera? ViewCamera(World world) => DrawListBuilder.ViewCamera(world);
 
     /// <summary>
     /// Clears to the camera's background and draws the scene's 3D pass (between BeginDrawing and EndDrawing).

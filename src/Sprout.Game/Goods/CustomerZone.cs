@@ -27,8 +27,11 @@ public abstract class CustomerZone : Behaviour
     internal void Enter(Collider other)
     {
         if (other.Tag != Tags.Player) return;
-        Customers.RefusalCheck(objectsNeed, other, bubble);
+        Customers.RefusalCheck(Wanted(), other, bubble);
     }
+
+    /// <summary>What the customer asks for as the player walks in: its wanted list, unless it keeps a shorter one of its own.</summary>
+    protected virtual List<SceneObject> Wanted() => objectsNeed;
 
     internal void Stay(Collider other)
     {

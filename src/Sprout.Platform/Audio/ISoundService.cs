@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>
 /// The game's sound: cues played once, looped voices whose volume and pitch follow the game (the tractor's engine,

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Audio;
 
 /// <summary>The level's music: the track starts when the level does and plays looped until another level names another.</summary>
 public sealed class MusicTrack : Behaviour

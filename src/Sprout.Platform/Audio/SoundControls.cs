@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>The player's sound switches.</summary>
 public static class SoundControls

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Audio;
 
 /// <summary>
 /// A cue a level designer attaches to an object, played when the object answers <see cref="On"/>:

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>What kind of sound event was heard.</summary>
 public enum SoundEventKind

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>The latest sound events in a ring of fixed size, oldest first; adding never allocates.</summary>
 public sealed class SoundHistory : IReadOnlyList<SoundEvent>

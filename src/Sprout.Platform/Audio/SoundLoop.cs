@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>
 /// A looped voice on an object, playing while the object is active. Its volume and pitch follow the object:

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Audio;
 
 /// <summary>The names of the game's cues and music tracks, as code and level files (<see cref="SoundCue"/>) name them.</summary>
 public static class SoundNames

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Audio;
 
 /// <summary>
 /// The sound service without a device: it keeps the player's choices, varies each cue's pitch, holds the looped

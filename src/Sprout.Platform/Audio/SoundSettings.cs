@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Audio;
 
 /// <summary>
 /// Keys of the settings store that keep the player's sound choices. The mute keys: 0 (and a missing key) means on.

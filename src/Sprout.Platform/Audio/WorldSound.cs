@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Audio;
 
 /// <summary>Cues played from a scene, stamped with its clock.</summary>
 public static class WorldSound

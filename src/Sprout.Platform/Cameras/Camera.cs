@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Cameras;
 
 /// <summary>
 /// A perspective camera looking along its object's forward (+Z), with its right (+X) and up (+Y); the object's

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Cameras;
 
 /// <summary>
 /// Sits on the main camera's object and runs last after every frame's updates: it puts its object at the pose of

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Cameras;
 
 /// <summary>
 /// Noise on the virtual camera of its own object: a smooth pseudo-random sway of the camera's position (along the

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Cameras;
 
 /// <summary>
 /// The player's camera choice kept in the settings store: "cameraShake" 1 lets the camera sway and shake (the

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Cameras;
 
 /// <summary>
 /// Smooth deterministic noise of one variable: gradients hashed from the integer lattice, blended by a quintic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Cameras;
 
 /// <summary>
 /// A camera pose that follows and aims at targets; the <see cref="CameraBrain"/> on the main camera puts the real

@@ -1,6 +1,8 @@
 using System.Collections;
+using Sprout.Platform.Physics;
+using Sprout.Platform.Sequences;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// Game logic attached to a scene object. The frame calls, in order of a frame: <see cref="EarlyUpdate"/>,

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// A piece attached to a scene object: data for the platform (colliders, renderers, interface elements)

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// The serialisable fields of a component type, public and private, in declared order (base class first).

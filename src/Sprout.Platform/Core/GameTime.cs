@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// The clock of a running scene. Frame time is scaled by <see cref="TimeScale"/> (0 pauses scaled work);

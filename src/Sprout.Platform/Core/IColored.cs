@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>Anything drawn with a colour that tweens may fade or recolour: images, labels, materials.</summary>
 public interface IColored

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Sprout.Platform.Sequences;
+using Sprout.Platform.Tweening;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// Deep copies of scene object trees. Components are copied field by field; references to objects, transforms

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>A rectangle in pixels or canvas units, x and y from the bottom-left.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// The transform of an interface element. Anchors (fractions of the parent's rectangle), the anchored position

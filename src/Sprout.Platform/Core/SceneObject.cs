@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// An object of the running scene or of a template: a name, a tag, an own active flag, a transform with ordered

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to the parent, and the ordered children.

@@ -1,4 +1,13 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Cameras;
+using Sprout.Platform.Input;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Logging;
+using Sprout.Platform.Physics;
+using Sprout.Platform.Sequences;
+using Sprout.Platform.Services;
+using Sprout.Platform.Tweening;
+
+namespace Sprout.Platform.Core;
 
 /// <summary>
 /// One running scene: its objects, clock, physics, tweens and timed sequences, and the frame that drives them.

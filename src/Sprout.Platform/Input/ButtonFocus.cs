@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Input;
 
 /// <summary>
 /// The button that the keys and the gamepad act on, so a player without a mouse presses every button a tap

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Input;
 
 /// <summary>
 /// The on-screen stick that appears where the player presses. A press that lands on no interface element puts the

@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
+
+namespace Sprout.Platform.Input;
 
 /// <summary>Gathers, in drawing order, the buttons that could take the focus: active, enabled, interactable and not faded out.</summary>
 internal struct FocusCandidates : IInterfaceVisitor

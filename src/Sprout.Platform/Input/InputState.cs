@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Input;
 
 /// <summary>
 /// Raw input as the host (or a script) feeds it each frame: one pointer (mouse or touch) in screen pixels from

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Input;
 
 /// <summary>
 /// The keys that move the focus between buttons and press the focused one, as the host maps them: the d-pad (or

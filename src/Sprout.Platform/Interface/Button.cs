@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Audio;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// A pressable interface element; its clickable area is its object's rectangle, and presses on images under it

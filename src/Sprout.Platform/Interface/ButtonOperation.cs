@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// A registered "Class.Method" that a button (or a script) calls on an instance of the class. Which instance a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// The root of an interface drawn over the screen, laid out at a reference resolution scaled to the screen.

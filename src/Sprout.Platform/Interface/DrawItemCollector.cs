@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>Collects the drawn elements with an enabled image or label and a non-zero opacity.</summary>
 internal struct DrawItemCollector : IInterfaceVisitor

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>Collects the objects of the drawn elements.</summary>
 internal struct DrawObjectCollector : IInterfaceVisitor

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// One opacity for a whole interface subtree. Groups nest by multiplying: an element is drawn at the product of

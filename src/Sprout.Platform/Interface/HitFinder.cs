@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Interface;
 
 /// <summary>Finds the last drawn element under a point that catches presses.</summary>
 internal struct HitFinder : IInterfaceVisitor

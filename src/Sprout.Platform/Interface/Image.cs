@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Rendering;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// A picture on the interface: a sprite (or a plain rectangle when none) stretched over the element's rectangle and

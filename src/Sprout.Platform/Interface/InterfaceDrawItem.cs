@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// One interface element to draw: its object, its rectangle (world corners are screen pixels), the image and the

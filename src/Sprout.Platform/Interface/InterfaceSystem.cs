@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Input;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// The interface of one scene: the enabled canvases, the order they and their elements are drawn in, hit tests of

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>
 /// A text label on the interface, laid out inside its element's rectangle: aligned horizontally by

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Interface;
 
 /// <summary>A text label standing in the world (price signs), centred on its object and drawn facing the camera.</summary>
 public sealed class WorldText : Component, IColored

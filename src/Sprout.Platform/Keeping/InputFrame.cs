@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Input;
+using Sprout.Platform.Services;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Keeping;
 
 /// <summary>
 /// What one frame of a level was given: its time step, the input as the host fed it, and the screen. Played back in

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Input;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Keeping;
 
 /// <summary>
 /// The frames of one level in the order they were played, each written as what changed since the frame before

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Keeping;
 
 /// <summary>
 /// A level in progress as it is kept on disk: which level, the fingerprint of the game and the level files it was

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Keeping;
 
 /// <summary>
 /// What a kept level was played on: the build of the game and every file of the levels folder. A kept level

@@ -1,4 +1,9 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Logging;
+using Sprout.Platform.Runtime;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Keeping;
 
 /// <summary>
 /// Keeps the level in progress across launches. While a level runs, every frame it is given (time step, input,

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// A value of a component that a level file may set: a public field, a public settable property, or a field or

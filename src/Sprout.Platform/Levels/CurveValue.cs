@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Sprout.Platform.Tweening;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// Curves drawn by the level designer, written as a list of keys <c>[[time, value, inTangent, outTangent], ...]</c>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>Where in a level file a value is read: the file, the object or material, the component and the field.</summary>
 internal readonly record struct ErrorSite(string File, string? ObjectPath, string? Material, string? Component, string? Field)

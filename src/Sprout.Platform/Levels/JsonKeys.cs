@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>The keys of one JSON object, in file order; a key written twice is an error.</summary>
 internal sealed class JsonKeys

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// The names the host can draw, handed to the level loader by its caller so that a misspelt mesh, picture or

@@ -1,4 +1,5 @@
-namespace Sprout.Platform;
+
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// A level file that cannot be loaded. The message names the file, the object (by its path of names), the component

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Sprout.Platform.Services;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>Reading the JSON of level files: parse errors with line and position, value descriptions for messages.</summary>
 internal static class LevelJson

@@ -1,4 +1,8 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Runtime;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// The game's levels folder: the build list (build.json), the scenes it names, the templates and the materials.

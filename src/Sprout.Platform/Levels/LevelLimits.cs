@@ -1,4 +1,5 @@
-namespace Sprout.Platform;
+
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// The bounds a level file must keep (listed for designers in docs/level-files.md). Each is far above what a level

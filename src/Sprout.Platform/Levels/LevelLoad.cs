@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// One load of level files: a scene or a template with everything it places. Materials are read once per load and

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// File paths written in level files: always relative to the levels folder, with '/' between names.

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// Marks a non-public field, or a property with a non-public setter, that level files may set all the same: a

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// Keeps error messages about level files readable whatever the files hold: a name or text of megabytes is shown

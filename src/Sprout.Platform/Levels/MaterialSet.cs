@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Sprout.Platform.Core;
+using Sprout.Platform.Rendering;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// The named materials of levels/materials.json, read once per scene load so that a scene's changes to its

@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Rendering;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// Builds the objects of one level file: plain objects with their transform, components and children, and template

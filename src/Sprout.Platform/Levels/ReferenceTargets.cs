@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// References between objects of a level file. A path is "Canvas/HUD/Coins" from a root of the scene,

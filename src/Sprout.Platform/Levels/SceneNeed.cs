@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// The behaviour a scene of the build list cannot do its job without: its registered type name and, for the

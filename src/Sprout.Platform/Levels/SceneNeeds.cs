@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// What the scenes of the build list must hold: the boot scene (index 0) the behaviour that moves on from it, the

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// Reads which component types a scene file would create (its own objects and every template it places, each file

@@ -1,4 +1,12 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Audio;
+using Sprout.Platform.Cameras;
+using Sprout.Platform.Core;
+using Sprout.Platform.Input;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Physics;
+using Sprout.Platform.Rendering;
+
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// The component types a level file may create, by the name files use in <c>"type"</c>, and the operations that

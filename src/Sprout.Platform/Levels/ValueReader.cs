@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Sprout.Platform.Core;
+using Sprout.Platform.Rendering;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Levels;
 
 /// <summary>
 /// Turns a JSON value into a value of a field's C# type: numbers, bools, texts, enums by name ([Flags] enums also

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Sprout.Platform.Services;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Logging;
 
 /// <summary>
 /// The game's debug log. Lines are kept in memory (a ring of the last <see cref="Capacity"/> lines) for tests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>An axis-aligned box in world space, given by its lowest and highest corners.</summary>
 public readonly struct Bounds

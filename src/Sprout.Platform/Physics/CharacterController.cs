@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Rendering;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>
 /// Walks a character over the ground for the game. <see cref="Move"/> is called once per physics step with a

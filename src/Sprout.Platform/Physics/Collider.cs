@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>
 /// A physics volume on a scene object: a trigger zone (reports contacts, blocks nothing) or solid.

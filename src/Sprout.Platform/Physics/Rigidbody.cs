@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>
 /// A body moved by physics: gravity, velocity, resting on the ground plane (y = 0) and on solid colliders.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>Freeze flags of a rigid body, as a bit set: position X, Y, Z are 2, 4, 8; rotation X, Y, Z are 16, 32, 64.</summary>
 [Flags]

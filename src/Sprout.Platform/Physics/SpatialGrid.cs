@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>
 /// A uniform hash grid over X and Z for the broad phase. Items (small integers chosen by the caller) go into

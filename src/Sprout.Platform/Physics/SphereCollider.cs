@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {

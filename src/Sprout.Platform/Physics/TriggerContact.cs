@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Physics;
 
 /// <summary>
 /// A touching pair of colliders as the last physics step found it. <see cref="First"/> is the one of the two

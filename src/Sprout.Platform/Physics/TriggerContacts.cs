@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Physics;
 
 /// <summary>
 /// The trigger contacts of one physics world: the touching pairs of this step, compared with those of the last

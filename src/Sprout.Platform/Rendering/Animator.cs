@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Audio;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Rendering;
 
 /// <summary>
 /// Drives a character's clips: named triggers fired by game code ("Plant", "Watering", "StopAnim", "Victory")

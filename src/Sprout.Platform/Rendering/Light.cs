@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Rendering;
 
 /// <summary>A light: the sun (directional, along the object's forward) or a point light with a range.</summary>
 public sealed class Light : Component

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Rendering;
 
 /// <summary>
 /// How a surface is drawn: a colour, optional transparency and named float properties (for example

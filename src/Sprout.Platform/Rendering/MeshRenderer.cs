@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh with a material. <see cref="Mesh"/> names a mesh the host builds: a primitive ("box",

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Rendering;
 
 /// <summary>
 /// A small particle effect the host simulates and draws: a burst when it becomes active, or a continuous

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Rendering;
 
 /// <summary>A picture by name; the host turns names into textures (item icons, interface shapes).</summary>
 public sealed class Sprite

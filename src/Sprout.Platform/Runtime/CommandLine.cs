@@ -1,6 +1,7 @@
 using System.Globalization;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Runtime;
 
 /// <summary>
 /// Parses the game's own options: --script, --level, --settings, --safe-area, --fps, --verbose and --levels, each

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Runtime;
 
 /// <summary>
 /// Walks a command line of options, each written "--name value" or "--name=value" (a flag takes no value), and hands

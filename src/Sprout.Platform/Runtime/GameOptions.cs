@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Runtime;
 
 /// <summary>The options of a run of the game that scripted play needs; a host adds its own (the window's) around them.</summary>
 public sealed record GameOptions

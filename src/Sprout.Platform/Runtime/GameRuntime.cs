@@ -1,4 +1,8 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Keeping;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Runtime;
 
 /// <summary>
 /// Runs the game: owns the services that outlive scenes and the running scene, and loads scenes of the build

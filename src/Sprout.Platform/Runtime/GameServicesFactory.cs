@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Logging;
+using Sprout.Platform.Services;
+
+namespace Sprout.Platform.Runtime;
 
 /// <summary>The services of a run of the game, made from its options and the user's folders.</summary>
 public static class GameServicesFactory

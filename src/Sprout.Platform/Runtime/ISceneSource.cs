@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Runtime;
 
 /// <summary>Where the scenes of the build list come from (the level files).</summary>
 public interface ISceneSource

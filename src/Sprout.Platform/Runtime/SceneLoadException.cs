@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Runtime;
 
 /// <summary>A scene of the build list could not be built or reached; the message names the scene and the cause.</summary>
 public sealed class SceneLoadException : Exception

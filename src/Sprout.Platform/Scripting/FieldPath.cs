@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Reads a value out of a component along a path of field names as scripts write them: "coinsNumber",

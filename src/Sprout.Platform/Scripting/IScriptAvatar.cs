@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>The hook <c>goto</c> steers through: who moves, and which stick position moves it along a direction.</summary>
 public interface IScriptAvatar

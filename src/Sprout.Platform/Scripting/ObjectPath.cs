@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// One object named by its path of names from a root of the scene ("Canvas/Shop/Panel"), active or not, and the

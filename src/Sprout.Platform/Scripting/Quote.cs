@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Keeps what a script run writes readable whatever the script or the level holds: a line, a name or a text longer

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>Reads the arguments of a script line: counts, build indexes, seconds, stick positions, Class.Member names.</summary>
 public static class ScriptArguments

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// What a play script needs to know of the game: its classes by name, its operations without arguments, and how

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// One command of a play script: its name, its arguments as the usage writes them, the check every line of it

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// What an <c>expect</c> or an <c>until</c> line checks: QUERY OP VALUE, where the query "setting KEY" is two

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>Exit codes of a play script.</summary>
 public static class ScriptExit

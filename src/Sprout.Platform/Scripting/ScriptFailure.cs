@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>Ends a script run with an exit code and a message (the runner adds the line).</summary>
 public sealed class ScriptFailure : Exception

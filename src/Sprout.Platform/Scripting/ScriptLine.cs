@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// One command of a play script: its line number (from 1), its text and its words. Words are separated by

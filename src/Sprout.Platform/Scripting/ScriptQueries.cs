@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Runtime;
+
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Reads what <c>expect</c> and <c>until</c> ask of a running game. The queries:

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using static Sprout.Platform.ScriptArguments;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Runtime;
+using Sprout.Platform.Services;
+using static Sprout.Platform.Scripting.ScriptArguments;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Plays a script against a <see cref="GameRuntime"/> on stepped time, one frame being 1/fps seconds.

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Reflection;
+using Sprout.Platform.Core;
+using Sprout.Platform.Levels;
+using Sprout.Platform.Runtime;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// What a <c>set</c> line changes, read before the run: a setting ("set KEY N", an integer), a field of the

@@ -3,8 +3,15 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Sprout.Platform.Audio;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Physics;
+using Sprout.Platform.Rendering;
+using Sprout.Platform.Sequences;
+using Sprout.Platform.Services;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Writes the state of the game as JSON: the running scene (index and name), the settings, the sound switches and

@@ -1,4 +1,7 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+using Sprout.Platform.Physics;
+
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Finds what a script names. A target is, in this order of trial: an object path ("Canvas/HUD/Coins", which must

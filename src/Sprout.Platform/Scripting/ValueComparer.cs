@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Rendering;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// The comparisons of <c>expect</c>. Numbers compare numerically (fractions equal within a ten-thousandth, relative

@@ -1,6 +1,7 @@
 using System.Collections;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Sequences;
 
 /// <summary>A running timed sequence of a behaviour.</summary>
 public sealed class Sequence

@@ -1,6 +1,7 @@
 using System.Collections;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Sequences;
 
 /// <summary>
 /// Runs the timed sequences of a scene once per frame, after the frame calls. A sequence resumes when its

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Sequences;
 
 /// <summary>Cached wait objects, so a yield allocates nothing after the first use of a duration.</summary>
 public static class Wait

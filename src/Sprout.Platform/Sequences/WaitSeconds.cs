@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Sequences;
 
 /// <summary>A wait of a number of seconds of scaled time, yielded from a timed sequence.</summary>
 public sealed class WaitSeconds

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>
 /// The events of a run kept in memory, oldest first, bounded as the log is: past <see cref="Capacity"/> events the

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>Frame pacing asked of the host: a target frame rate and whether to wait for the display's refresh.</summary>
 public sealed class DisplaySettings

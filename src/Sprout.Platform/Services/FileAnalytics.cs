@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Sprout.Platform.Logging;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>
 /// The analytics service of the desktop game: keeps the run's events in memory (bounded, see

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>
 /// What kind of thing a path names, asked without opening it. Opening a named pipe waits until something opens the

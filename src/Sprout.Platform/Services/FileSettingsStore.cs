@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Sprout.Platform.Logging;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>
 /// The settings store kept in a JSON file of integers by key, e.g. <c>{"level": 2, "coins": 340}</c>.

@@ -1,4 +1,8 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Audio;
+using Sprout.Platform.Input;
+using Sprout.Platform.Logging;
+
+namespace Sprout.Platform.Services;
 
 /// <summary>What outlives a scene: settings, sound, log, analytics, scene loading, input, screen and frame pacing.</summary>
 public sealed class GameServices

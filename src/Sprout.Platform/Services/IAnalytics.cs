@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>The analytics service: initialised once at boot, then told of progression events.</summary>
 public interface IAnalytics

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>
 /// Loading scenes of the build list (0 boot, 1 start, 2 and up the levels). A load replaces the whole running

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>The persistent store of integers by key; an absent key reads 0. Survives scene loads.</summary>
 public interface ISettingsStore

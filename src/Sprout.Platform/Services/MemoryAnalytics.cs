@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>Keeps events in memory; what the tests use.</summary>
 public sealed class MemoryAnalytics : IAnalytics

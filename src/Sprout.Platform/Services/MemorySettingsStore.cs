@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>A settings store that lives only in memory (tests, and the fallback when no file can be used).</summary>
 public sealed class MemorySettingsStore : ISettingsStore

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Services;
 
 /// <summary>The screen in pixels and its safe area (x, y from the bottom-left), as the host reports them.</summary>
 public sealed class ScreenInfo

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>
 /// Where the game keeps the player's files. The inputs are the values of the environment (or of a test);

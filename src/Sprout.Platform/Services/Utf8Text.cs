@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Services;
 
 /// <summary>Checks that the bytes of a file the game reads (settings, level files) are valid UTF-8 text.</summary>
 public static class Utf8Text

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>Any float, vector or colour, read and written through the caller's getter and setter.</summary>
 internal sealed class AccessorProperty<T> : ValueProperty<T> where T : struct

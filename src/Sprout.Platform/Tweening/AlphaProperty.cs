@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Tweening;
 
 /// <summary>Only the alpha of something coloured; red, green and blue are read afresh and left as they are.</summary>
 internal sealed class AlphaProperty : ValueProperty<float>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>An interface element's anchored position.</summary>
 internal sealed class AnchoredPositionProperty : ValueProperty<Vector2>

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>
 /// A designer-drawn curve: keys in time order, joined by cubic Hermite segments shaped by the keys' tangents.

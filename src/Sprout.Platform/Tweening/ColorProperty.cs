@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Tweening;
 
 /// <summary>The whole colour of something coloured, alpha included.</summary>
 internal sealed class ColorProperty : ValueProperty<Color>

@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>
 /// The shape of a tween's progress over its duration. "In" eases start slowly, "Out" eases end slowly,

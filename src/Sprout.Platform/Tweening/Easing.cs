@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>Evaluation of the named eases, and their parsing from level files.</summary>
 public static class Easing

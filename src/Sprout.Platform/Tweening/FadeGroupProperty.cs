@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Interface;
+
+namespace Sprout.Platform.Tweening;
 
 /// <summary>The opacity of a fading group.</summary>
 internal sealed class FadeGroupProperty : ValueProperty<float>

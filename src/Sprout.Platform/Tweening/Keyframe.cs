@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>: the value at a time, and the slopes with which the curve arrives

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>A transform's local rotation, turned the shortest way from where it starts.</summary>
 internal sealed class LocalRotationProperty : ValueProperty<Quaternion>

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Rendering;
+
+namespace Sprout.Platform.Tweening;
 
 /// <summary>A named float property of a material.</summary>
 internal sealed class MaterialFloatProperty : ValueProperty<float>

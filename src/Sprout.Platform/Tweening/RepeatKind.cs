@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>How a looping tween begins each new loop.</summary>
 public enum RepeatKind

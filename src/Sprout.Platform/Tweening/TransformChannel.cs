@@ -1,4 +1,4 @@
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>Which vector of a transform a tween moves.</summary>
 internal enum TransformChannel { Position, LocalPosition, LocalScale }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>A transform's position, local position or local scale, whole or along one axis.</summary>
 internal sealed class TransformVectorProperty : ValueProperty<Vector3>

@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Core;
+
+namespace Sprout.Platform.Tweening;
 
 /// <summary>
 /// A running animation of one value toward an end value. Made by the <see cref="TweenManager"/> of a scene, it

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sprout.Platform.Core;
+using Sprout.Platform.Interface;
+using Sprout.Platform.Rendering;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>
 /// Makes and runs the tweens of one scene. Every factory returns a tween that is already playing; tweens of a

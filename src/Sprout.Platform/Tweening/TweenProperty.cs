@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sprout.Platform.Core;
 
-namespace Sprout.Platform;
+namespace Sprout.Platform.Tweening;
 
 /// <summary>
 /// What a tween animates. <see cref="Capture"/> reads the start value when the tween starts;

@@ -4,17 +4,18 @@ using System.Text.RegularExpressions;
 namespace Sprout.Game.Tests.Architecture;
 
 /// <summary>
-/// Which game folder may use which: each folder has a layer, and a file may use only folders on lower layers
-/// (folders on one layer are peers and use none of each other). The files at the top of the game (the type
-/// registry and the setup) put everything together and may use any folder; no folder uses them.
-/// docs/architecture.md shows the same order.
+/// Which folder of a project may use which: each folder has a layer, and a file may use only folders on lower
+/// layers. Folders on one layer are peers and use none of each other, unless the layer is one whose members lean
+/// on each other (the platform's core). The files at the top of a project, outside any folder, put everything
+/// together and may use any folder; no folder uses them. docs/architecture.md shows the same orders.
 /// </summary>
-internal static class FolderOrder
+internal sealed class FolderOrder
 {
-    /// <summary>The game's top, the files outside any folder.</summary>
+    /// <summary>A project's top, the files outside any folder.</summary>
     public const string Root = "";
 
-    public static readonly IReadOnlyDictionary<string, int> Layers = new Dictionary<string, int>
+    /// <summary>The game: its behaviours' folders over the one folder every subsystem speaks.</summary>
+    public static readonly FolderOrder Game = new("the game", "Sprout.Game", new Dictionary<string, int>
     {
         ["Shared"] = 0,
         ["Effects"] = 1,
@@ -23,16 +24,56 @@ internal static class FolderOrder
         ["Market"] = 4, ["Farming"] = 4, ["Goods"] = 4, ["Chest"] = 4,
         ["Guidance"] = 5,
         [Root] = 6,
-    };
+    });
 
-    /// <summary>A source file of the game: its path below the game's project folder (with '/') and its text.</summary>
+    /// <summary>The platform: the scene and what it is made of, then what reads and plays levels on it.</summary>
+    public static readonly FolderOrder Platform = new("the platform", "Sprout.Platform", new Dictionary<string, int>
+    {
+        ["Core"] = 0, ["Physics"] = 0, ["Interface"] = 0, ["Input"] = 0, ["Tweening"] = 0, ["Sequences"] = 0,
+        ["Services"] = 0, ["Cameras"] = 0, ["Rendering"] = 0, ["Audio"] = 0, ["Logging"] = 0,
+        ["Runtime"] = 1, ["Keeping"] = 1,
+        ["Levels"] = 2,
+        ["Scripting"] = 3,
+    }, mutualLayers: [0, 1]);
+
+    /// <summary>The desktop host: what it draws and plays with, then the window and its frame loop.</summary>
+    public static readonly FolderOrder Desktop = new("the host", "Sprout.Desktop", new Dictionary<string, int>
+    {
+        ["Art"] = 0, ["Effects"] = 0,
+        ["Rendering"] = 1, ["Interface"] = 1,
+        ["Audio"] = 2, ["Devices"] = 2,
+        ["Host"] = 3,
+        [Root] = 4,
+    }, mutualLayers: [0, 1]);
+
+    private readonly string _project;
+    private readonly string _rootNamespace;
+    private readonly HashSet<int> _mutualLayers;
+    private readonly Regex _ownNamespace;
+
+    /// <param name="project">How messages name the project ("the game").</param>
+    /// <param name="rootNamespace">The project's namespace; each folder's is this and the folder's name.</param>
+    /// <param name="layers">Each folder's layer (<see cref="Root"/> for the files outside any folder).</param>
+    /// <param name="mutualLayers">The layers whose folders may use each other.</param>
+    public FolderOrder(string project, string rootNamespace, IReadOnlyDictionary<string, int> layers, IEnumerable<int>? mutualLayers = null)
+    {
+        _project = project;
+        _rootNamespace = rootNamespace;
+        Layers = layers;
+        _mutualLayers = [.. mutualLayers ?? []];
+        _ownNamespace = new Regex(@"\b" + Regex.Escape(rootNamespace) + @"\.([A-Za-z_]\w*)", RegexOptions.Compiled);
+    }
+
+    public IReadOnlyDictionary<string, int> Layers { get; }
+
+    /// <summary>A source file of a project: its path below the project's folder (with '/') and its text.</summary>
     public readonly record struct Source(string Path, string Text)
     {
         public string Folder => Path.Contains('/') ? Path[..Path.IndexOf('/')] : Root;
     }
 
-    /// <summary>Every .cs file of the game project, outside bin and obj.</summary>
-    public static List<Source> ReadGame(string projectFolder)
+    /// <summary>Every .cs file of a project, outside bin and obj.</summary>
+    public static List<Source> Read(string projectFolder)
     {
         var list = new List<Source>();
         foreach (var file in Directory.GetFiles(projectFolder, "*.cs", SearchOption.AllDirectories))
@@ -49,11 +90,11 @@ internal static class FolderOrder
     /// Every use of a folder that the order forbids, as "File uses Folder (what)", and every file that is in no
     /// known folder or whose namespace is not its folder's.
     /// </summary>
-    public static List<string> Violations(IReadOnlyList<Source> sources)
+    public List<string> Violations(IReadOnlyList<Source> sources)
     {
         var problems = new List<string>();
         var code = new Dictionary<string, string>();
-        var typeFolder = new Dictionary<string, string>();
+        var typeFolders = new Dictionary<string, List<string>>();
         foreach (var s in sources)
         {
             string c = CodeOnly(s.Text);
@@ -63,9 +104,16 @@ internal static class FolderOrder
                 problems.Add($"{s.Path} is in the folder {s.Folder}, which has no place in the order");
                 continue;
             }
-            foreach (Match m in Declaration.Matches(c)) typeFolder.TryAdd(m.Groups[1].Value, s.Folder);
+            foreach (Match m in Declaration.Matches(c))
+            {
+                // A private nested type is seen only by its own class, whatever other files call their members.
+                int line = c.LastIndexOf('\n', m.Index) + 1;
+                if (c.AsSpan(line, m.Index - line).Contains("private ", StringComparison.Ordinal)) continue;
+                if (!typeFolders.TryGetValue(m.Groups[1].Value, out var folders)) typeFolders[m.Groups[1].Value] = folders = [];
+                if (!folders.Contains(s.Folder)) folders.Add(s.Folder);
+            }
             var ns = Namespace.Match(c);
-            string expected = s.Folder == Root ? "Sprout.Game" : "Sprout.Game." + s.Folder;
+            string expected = s.Folder == Root ? _rootNamespace : _rootNamespace + "." + s.Folder;
             if (ns.Success && ns.Groups[1].Value != expected)
                 problems.Add($"{s.Path} declares the namespace {ns.Groups[1].Value}, not {expected}");
             else if (!ns.Success && s.Folder != Root && Declaration.IsMatch(c))
@@ -75,31 +123,34 @@ internal static class FolderOrder
         foreach (var s in sources)
         {
             if (!Layers.TryGetValue(s.Folder, out int own)) continue;
-            foreach (var (folder, what) in Uses(code[s.Path], s.Folder, typeFolder))
+            foreach (var (folder, what) in Uses(code[s.Path], s.Folder, typeFolders))
             {
-                if (!Layers.TryGetValue(folder, out int used)) problems.Add($"{s.Path} uses Sprout.Game.{folder}, which is no folder of the game");
-                else if (used >= own) problems.Add($"{s.Path} uses {Name(folder)} ({what})");
+                if (!Layers.TryGetValue(folder, out int used)) problems.Add($"{s.Path} uses {_rootNamespace}.{folder}, which is no folder of {_project}");
+                else if (used > own || (used == own && (folder == Root || !_mutualLayers.Contains(own)))) problems.Add($"{s.Path} uses {Name(folder)} ({what})");
             }
         }
         return problems;
     }
 
-    private static string Name(string folder) => folder == Root ? "the game's top" : folder;
+    private string Name(string folder) => folder == Root ? _project + "'s top" : folder;
 
-    private static readonly Regex Declaration = new(@"\b(?:class|interface|struct|enum|record)\s+([A-Za-z_]\w*)", RegexOptions.Compiled);
+    // A record struct or record class declares the name after its second word.
+    private static readonly Regex Declaration = new(@"\b(?:class|interface|struct|enum|record)\s+(?:(?:struct|class)\s+)?([A-Za-z_]\w*)", RegexOptions.Compiled);
     private static readonly Regex Namespace = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Compiled | RegexOptions.Multiline);
-    private static readonly Regex GameNamespace = new(@"\bSprout\.Game\.([A-Za-z_]\w*)", RegexOptions.Compiled);
     private static readonly Regex Identifier = new(@"(?<![\w.])[A-Za-z_]\w*", RegexOptions.Compiled);
 
     /// <summary>The other folders a file's code names: by namespace (in a using or written out) and by type name.</summary>
-    private static SortedSet<(string folder, string what)> Uses(string code, string own, Dictionary<string, string> typeFolder)
+    private SortedSet<(string folder, string what)> Uses(string code, string own, Dictionary<string, List<string>> typeFolders)
     {
         var uses = new SortedSet<(string, string)>();
         string body = Namespace.Replace(code, "");
-        foreach (Match m in GameNamespace.Matches(body))
+        var members = new HashSet<string>();
+        foreach (Match m in Identifier.Matches(body))
+            if (IsDeclaredName(body, m.Index)) members.Add(m.Value);
+        foreach (Match m in _ownNamespace.Matches(body))
         {
             string folder = m.Groups[1].Value;
-            if (folder != own) uses.Add((folder, "Sprout.Game." + folder));
+            if (folder != own) uses.Add((folder, _rootNamespace + "." + folder));
         }
         foreach (Match m in Identifier.Matches(body))
         {
@@ -107,10 +158,48 @@ internal static class FolderOrder
             // A folder's name followed by a dot is that folder's namespace written short (Farming.IOpenable).
             if (Layers.ContainsKey(name) && name != own && m.Index + name.Length < body.Length && body[m.Index + name.Length] == '.')
                 uses.Add((name, name + "."));
-            else if (typeFolder.TryGetValue(name, out var folder) && folder != own && !IsDeclaredName(body, m.Index))
-                uses.Add((folder, name));
+            else if (typeFolders.TryGetValue(name, out var folders) && !folders.Contains(own) && !IsDeclaredName(body, m.Index)
+                && !IsCall(body, m) && (!members.Contains(name) || IsTypeAt(body, m)))
+                uses.Add((folders[0], name));
         }
         return uses;
+    }
+
+    /// <summary>A method called by a type's name (Track()): no type, unless made with new.</summary>
+    private static bool IsCall(string code, Match name) => Next(code, name) == '(' && PreviousWord(code, name.Index) != "new";
+
+    /// <summary>
+    /// Where a file has a member named like a type (a property Animator of type Animator), whether the name at
+    /// <paramref name="name"/> is the type: a declaration's type (Animator? _animator), a type argument, or made
+    /// with new.
+    /// </summary>
+    private static bool IsTypeAt(string code, Match name)
+    {
+        int i = name.Index + name.Length;
+        while (i < code.Length && code[i] is '?' or '[' or ']') i++;
+        if (i < code.Length && code[i] == '>') return true;
+        int gap = i;
+        while (i < code.Length && char.IsWhiteSpace(code[i])) i++;
+        if (i > gap && i < code.Length && (char.IsLetter(code[i]) || code[i] == '_')) return true;
+        int before = name.Index - 1;
+        while (before >= 0 && char.IsWhiteSpace(code[before])) before--;
+        return (before >= 0 && code[before] == '<') || PreviousWord(code, name.Index) is "new" or "is" or "as";
+    }
+
+    private static char Next(string code, Match name)
+    {
+        int i = name.Index + name.Length;
+        while (i < code.Length && char.IsWhiteSpace(code[i])) i++;
+        return i < code.Length ? code[i] : '\0';
+    }
+
+    private static string PreviousWord(string code, int at)
+    {
+        int end = at;
+        while (end > 0 && char.IsWhiteSpace(code[end - 1])) end--;
+        int start = end;
+        while (start > 0 && (char.IsLetterOrDigit(code[start - 1]) || code[start - 1] == '_')) start--;
+        return code[start..end];
     }
 
     /// <summary>
@@ -138,7 +227,7 @@ internal static class FolderOrder
         "extern", "fixed", "foreach", "implicit", "in", "interface", "internal", "is", "nameof", "new", "not", "or",
         "and", "operator", "out", "override", "params", "partial", "private", "protected", "public", "readonly",
         "record", "ref", "required", "return", "sealed", "sizeof", "static", "struct", "throw", "typeof", "unsafe",
-        "using", "virtual", "volatile", "when", "where", "with", "yield", "await", "async", "global", "scoped", "file",
+        "this", "using", "virtual", "volatile", "when", "where", "with", "yield", "await", "async", "global", "scoped", "file",
     ];
 
     /// <summary>The code with comments removed and string and character literals emptied (an interpolation's holes stay).</summary>

@@ -21,10 +21,10 @@ public class FarmAllocationTests
         var panel = b.W.CreateObject("Panel");
         var tree = b.W.CreateObject("Tree").AddComponent<TreeController>();
         tree.buyPannel = panel;
-        tree.buttonBuy = b.W.CreateObject("Buy").AddComponent<Sprout.Platform.Button>();
+        tree.buttonBuy = b.W.CreateObject("Buy").AddComponent<Sprout.Platform.Interface.Button>();
         tree.isTimerOn = true;
         tree.timer = tree._timer = 1000f;
-        tree.radialBar = b.W.CreateObject("Bar").AddComponent<Sprout.Platform.Image>();
+        tree.radialBar = b.W.CreateObject("Bar").AddComponent<Sprout.Platform.Interface.Image>();
 
         b.HandIn();
         b.F.Contacts.Hold(() => tree.Stay(b.F.PlayerCollider));
@@ -48,8 +48,8 @@ public class FarmAllocationTests
         var tree = f.W.CreateObject("Tree").AddComponent<TreeController>();
         tree.price = 80;
         tree.buyPannel = panel;
-        tree.buttonBuy = f.W.CreateObject("Buy").AddComponent<Sprout.Platform.Button>();
-        tree.buyPannelPrice = f.W.CreateObject("Price").AddComponent<Sprout.Platform.Text>();
+        tree.buttonBuy = f.W.CreateObject("Buy").AddComponent<Sprout.Platform.Interface.Button>();
+        tree.buyPannelPrice = f.W.CreateObject("Price").AddComponent<Sprout.Platform.Interface.Text>();
         void Visit()
         {
             f.StandStill();

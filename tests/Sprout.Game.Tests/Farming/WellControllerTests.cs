@@ -84,7 +84,7 @@ public class WellControllerTests
     public void A_hand_out_runs_to_its_end_when_the_player_walks_away_and_other_colliders_get_nothing()
     {
         var (f, well, stay) = Well(new[] { 0, 0, 0 }, new[] { 0, 0, 0 });
-        var other = f.W.CreateObject("Crate").AddComponent<Sprout.Platform.BoxCollider>();
+        var other = f.W.CreateObject("Crate").AddComponent<Sprout.Platform.Physics.BoxCollider>();
         well.Stay(other);
         Assert.Equal(0, f.Inventory.bucketCol);
 

@@ -138,4 +138,81 @@ public class FinishManTests
         l.Tick();
         Assert.Equal(new[] { -1, -1, -1, -1 }, l.HeldTypes());
     }
+
+    public static TheoryData<string, int[], int[], int[], bool> EveryCases => new()
+    {
+        { "three of the four: taken, the fourth still wanted", new[] { 5, 6, 4, 2 }, new[] { 5, 6, 4 }, Array.Empty<int>(), false },
+        { "all four, in any cells: the end", new[] { 5, 6, 4, 2 }, new[] { 2, 4, 6, 5 }, Array.Empty<int>(), true },
+        { "one cheese of two wanted: taken, the bread stays", new[] { 2, 2 }, new[] { 2, 1 }, new[] { 1 }, false },
+        { "two cheeses for two wanted: the end", new[] { 2, 2 }, new[] { 1, 2, 2 }, new[] { 1 }, true },
+        { "a second cheese for one wanted stays carried", new[] { 5, 2 }, new[] { 2, 2, 5 }, new[] { 2 }, true },
+    };
+
+    /// <summary>A final customer that wants every good takes one of each wanted entry and ends the level only with the last.</summary>
+    [Theory]
+    [MemberData(nameof(EveryCases))]
+    public void A_final_customer_who_wants_every_good_takes_each_once_and_finishes_with_the_last(string what, int[] wanted, int[] carried, int[] left, bool finishes)
+    {
+        var l = new GoodsLevel(savedCells: 4);
+        l.Carry(carried);
+        var stand = new FinalStand(l, wanted).WantingEvery();
+        stand.PlayerStandsInside();
+        l.Run(5f);
+        Assert.Equal(left.OrderBy(t => t), l.HeldTypes().Where(t => t >= 0).OrderBy(t => t));
+        Assert.True(l.FinishScreen.ActiveSelf == finishes, $"{what}: the level {(finishes ? "did not end" : "ended")}");
+        int ticked = stand.Icons.Count(icon => icon.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(carried.Length - left.Length, ticked);
+        Assert.All(stand.Icons.Where(icon => icon.Transform.GetChild(0).SceneObject.ActiveSelf),
+                   icon => Assert.Equal(0.4f, icon.GetComponent<Image>()!.Color.A, 3));
+        if (!finishes)
+        {
+            Assert.NotNull(stand.Object.GetComponent<BoxCollider>());
+            Assert.Empty(l.PlayerAnimator.FiredTriggers);
+        }
+        l.AssertNoErrors();
+    }
+
+    /// <summary>With one carry cell the four goods come one visit at a time; the finish follows the last, once.</summary>
+    [Fact]
+    public void With_one_cell_the_goods_come_one_at_a_time_and_the_last_ends_the_level()
+    {
+        var l = new GoodsLevel(savedCells: 1);
+        var stand = new FinalStand(l, 5, 6, 4, 2).WantingEvery();
+        double handOver = 0;
+        foreach (int type in new[] { 6, 2, 5, 4 })
+        {
+            l.Carry(type);
+            stand.PlayerStandsInside();
+            l.RunUntil(() => l.Inventory.inventory[0] == null);
+            handOver = l.W.Time.Time;
+            stand.PlayerLeaves();
+            l.Run(1f);
+            Assert.Equal(type == 4, stand.FinishFX.ActiveSelf);
+        }
+        l.RunUntil(() => l.FinishScreen.ActiveSelf);
+        Assert.Equal(3.5, l.W.Time.Time - handOver, 3);
+        Assert.Equal("Victory", Assert.Single(l.PlayerAnimator.FiredTriggers));
+        l.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_good_already_brought_is_refused_with_a_shake_and_stays_carried()
+    {
+        var l = new GoodsLevel(savedCells: 2);
+        var stand = new FinalStand(l, 5, 2).WantingEvery();
+        l.Carry(2);
+        stand.PlayerStandsInside();
+        l.RunUntil(() => l.Inventory.inventory[0] == null);
+        stand.PlayerLeaves();
+        l.Run(1f);
+
+        l.Carry(2);
+        stand.Enter(l.PlayerCollider);
+        Assert.True(stand.Shaken());
+        stand.StayInside();
+        l.Run(2f);
+        Assert.Equal(new[] { 2, -1, -1, -1 }, l.HeldTypes());
+        Assert.False(l.FinishScreen.ActiveSelf);
+        l.AssertNoErrors();
+    }
 }

@@ -171,6 +171,15 @@ internal sealed class FinalStand : Stand
 
     public FinishMan Man { get; }
 
+    /// <summary>Makes it a final customer that wants every good on its list, with one bubble icon for each.</summary>
+    public FinalStand WantingEvery()
+    {
+        Man.wantsEvery = true;
+        for (int i = 0; i < Man.objectsNeed.Count; i++) AddIcon("Icon" + i, "Untagged");
+        Man.sprites.AddRange(Icons);
+        return this;
+    }
+
     public override void Enter(Collider other) => Man.Enter(other);
     public override void Stay(Collider other) => Man.Stay(other);
 }

@@ -108,6 +108,9 @@ public class KeptLevelTests
     [InlineData(3, 12)] // the second farm
     [InlineData(4, 13)] // the market lane and square
     [InlineData(5, 14)] // the harbour
+    [InlineData(6, 15)] // the third farm
+    [InlineData(7, 17)] // the millstream at dusk
+    [InlineData(8, 16)] // the winter fair
     public void A_level_left_half_played_comes_back_as_it_was_left(int level, int seed)
     {
         using var folder = new TempFolder();

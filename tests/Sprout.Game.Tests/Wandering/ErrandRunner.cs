@@ -46,7 +46,7 @@ internal sealed class ErrandRunner
     }
 
     /// <summary>A point just outside the box, past its edge nearest to <paramref name="p"/>.</summary>
-    private static Vector3 OutOf(Sprout.Platform.Bounds box, Vector3 p)
+    private static Vector3 OutOf(Sprout.Platform.Physics.Bounds box, Vector3 p)
     {
         const float Past = 0.9f;
         float left = p.X - box.Min.X, right = box.Max.X - p.X, back = p.Z - box.Min.Z, front = box.Max.Z - p.Z;

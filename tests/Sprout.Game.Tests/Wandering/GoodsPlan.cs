@@ -8,7 +8,7 @@ namespace Sprout.Game.Tests.Wandering;
 
 /// <summary>
 /// The finisher's play on a goods level, from what the bubbles and the ground show: bring the final customer what it
-/// asks for as soon as it is carried, else serve the nearest customer who wants something carried; pick up a wanted
+/// asks for as soon as it is carried (what it still wants, when it wants every good), else serve the nearest customer who wants something carried; pick up a wanted
 /// good with a cell free; open the nearest chest; with every cell full of what nobody wants, drop one.
 /// </summary>
 internal sealed class GoodsPlan
@@ -28,7 +28,7 @@ internal sealed class GoodsPlan
     {
         var v = _view;
         // Deliver first: the final customer, then whoever nearest asks for something carried.
-        if (v.FinalCustomer != null && HoldsWantedBy(v.FinalCustomer) && Places.StandIn(v.FinalCustomer) is { } final)
+        if (v.FinalCustomer != null && ReadyFor(v.FinalCustomer) && Places.StandIn(v.FinalCustomer) is { } final)
             return new Errand(final, "serving the final customer", 1.5f);
         var customer = Places.Nearest(v.Customers, v.Where, _fruitless, HoldsWantedBy);
         if (customer != null && Places.StandIn(customer) is { } serve)
@@ -52,6 +52,18 @@ internal sealed class GoodsPlan
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Something the final customer's bubble asks for is carried; for one that wants every good, something it still
+    /// asks for (its ticked icons are done).
+    /// </summary>
+    private bool ReadyFor(FinishMan final)
+    {
+        if (!final.wantsEvery) return HoldsWantedBy(final);
+        for (int c = 0; c < _view.CellCount; c++)
+            if (_view.CarriedType(c) is int type && type >= 0 && final.StillWants(type)) return true;
+        return false;
     }
 
     private bool HoldsWantedBy(Component customer)

@@ -37,7 +37,7 @@ public class LevelErrorTests
         ["override on a plain object"] = InScene("{ \"name\": \"Farm\", \"override\": [] }", "Farm", null, "override", "template placement"),
         ["component without type"] = InScene("{ \"name\": \"Farm\", \"components\": [ { \"IsTrigger\": true } ] }", "Farm", "#1", "type", "names its \"type\""),
         ["unknown component type"] = InScene("{ \"name\": \"Farm\", \"components\": [ { \"type\": \"BoxCollider\" }, { \"type\": \"Nope\" } ] }", "Farm", "#2", "type", "unknown component type 'Nope'"),
-        ["full class name"] = InScene("{ \"name\": \"Farm\", \"components\": [ { \"type\": \"Sprout.Platform.BoxCollider\" } ] }", "Farm", "#1", "type", "not registered"),
+        ["full class name"] = InScene("{ \"name\": \"Farm\", \"components\": [ { \"type\": \"Sprout.Platform.Physics.BoxCollider\" } ] }", "Farm", "#1", "type", "not registered"),
         ["enabled not a bool"] = OnProbe("\"enabled\": \"no\"", "enabled", "expected true or false, got \"no\""),
         ["unknown field"] = OnProbe("\"cont\": 1", "cont", "Probe has no field or settable property 'cont'"),
         ["text for a number"] = OnProbe("\"count\": \"ten\"", "count", "expected a whole number, got \"ten\""),

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using static Sprout.Desktop.Art.Palette;
 
 namespace Sprout.Desktop.Art;

@@ -45,6 +45,12 @@ public static class MeshCatalog
         ["bridge"] = SceneryMeshes.Bridge,
         ["silo"] = SceneryMeshes.Silo,
         ["scarecrow"] = SceneryMeshes.Scarecrow,
+        ["waterwheel"] = MillMeshes.Waterwheel,
+        ["sack"] = MillMeshes.Sack,
+        ["snowpine"] = CastleMeshes.SnowPine,
+        ["tower"] = CastleMeshes.Tower,
+        ["snowman"] = CastleMeshes.Snowman,
+        ["brazier"] = CastleMeshes.Brazier,
         ["lantern"] = EveningMeshes.Lantern,
         ["cart"] = EveningMeshes.Cart,
     };

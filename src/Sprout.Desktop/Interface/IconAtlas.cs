@@ -1,31 +1,10 @@
 using Raylib_cs;
-using Sprout.Desktop.Interface;
-using Sprite = Sprout.Platform.Sprite;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+using Sprout.Desktop.Art;
+using Sprite = Sprout.Platform.Rendering.Sprite;
 
-namespace Sprout.Desktop.Art;
-
-/// <summary>Where a picture sits in the atlas texture and how it stretches.</summary>
-internal readonly struct IconRegion
-{
-    public IconRegion(Rectangle source, IconKind kind, float borderPixels, float screenCap, Rectangle? drawn = null)
-    {
-        Source = source;
-        Kind = kind;
-        BorderPixels = borderPixels;
-        ScreenCap = screenCap;
-        Drawn = drawn ?? source;
-    }
-
-    /// <summary>The picture's rectangle in atlas pixels (y down).</summary>
-    public Rectangle Source { get; }
-    /// <summary>For whole pictures: the part of <see cref="Source"/> that shows anything (see <see cref="PictureTrim"/>).</summary>
-    public Rectangle Drawn { get; }
-    public IconKind Kind { get; }
-    /// <summary>For sliced pictures: the corner piece size in atlas pixels.</summary>
-    public float BorderPixels { get; }
-    /// <summary>For sliced pictures: the largest corner size on screen, as a fraction of the screen's shorter side.</summary>
-    public float ScreenCap { get; }
-}
+namespace Sprout.Desktop.Interface;
 
 /// <summary>
 /// All interface pictures in one mipmapped texture, painted from vector shapes on the first launch of a build and

@@ -1,6 +1,6 @@
 using Sprout.Platform;
 
-namespace Sprout.Desktop.Host;
+namespace Sprout.Desktop.Interface;
 
 /// <summary>
 /// The player's frame-rate choice, kept in the settings store under "frameRateCap": 0 (and a missing key) draws at

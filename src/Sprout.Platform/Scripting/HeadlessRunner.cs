@@ -1,4 +1,6 @@
-namespace Sprout.Platform;
+using Sprout.Platform.Runtime;
+
+namespace Sprout.Platform.Scripting;
 
 /// <summary>
 /// Runs the game without a window on stepped time (1/fps seconds a frame): boots the scene of the options' level

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Sprout.Desktop.Rendering;
+using Sprout.Desktop.Effects;
 
-namespace Sprout.Desktop.Effects;
+namespace Sprout.Desktop.Rendering;
 
 /// <summary>
 /// Draws the live particles in one call: every frame their triangles are written into one dynamic mesh
