@@ -110,7 +110,8 @@ public class KeptLevelTests
     [InlineData(5, 14)] // the harbour
     [InlineData(6, 15)] // the third farm
     [InlineData(7, 17)] // the millstream at dusk
-    [InlineData(8, 16)] // the winter fair
+    [InlineData(8, 16)] // the river farm at dusk
+    [InlineData(9, 18)] // the castle's winter fair
     public void A_level_left_half_played_comes_back_as_it_was_left(int level, int seed)
     {
         using var folder = new TempFolder();
