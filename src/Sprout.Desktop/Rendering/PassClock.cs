@@ -3,12 +3,6 @@ using System.Runtime.InteropServices;
 
 namespace Sprout.Desktop.Rendering;
 
-/// <summary>The parts of a window frame the pass profile times, in the order they are drawn.</summary>
-public enum FramePass
-{
-    Step, Build, Opaque, Blended, Particles, Labels, Interface, Overlay, Present,
-}
-
 /// <summary>
 /// Times the passes of window frames for the render benchmark's pass profile. Synced, each mark first waits for
 /// the graphics driver to finish what was sent (on a software rasteriser the pixels are coloured only then), so a
