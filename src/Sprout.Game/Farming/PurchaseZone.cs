@@ -127,7 +127,7 @@ public abstract class PurchaseZone : Behaviour
     /// </summary>
     private void PriceBuyButton()
     {
-        var button = buttonBuy ?? buyPannel?.GetComponentInChildren<Button>(includeInactive: true);
+        var button = buttonBuy ?? buyPannel?.FindInChildren<Button>(includeInactive: true);
         if (button != null) BuyButtonLook.Follow(button, price);
     }
 
