@@ -56,6 +56,7 @@ public sealed class RenderBenchmark
         {
             _runtime.Boot(level);
             Console.WriteLine(Measure(level.ToString(CultureInfo.InvariantCulture), bare, floor, frames));
+            ProfilePasses(frames);
         }
         if (first <= FirstFarm && FirstFarm < sceneCount)
         {
@@ -65,6 +66,13 @@ public sealed class RenderBenchmark
         }
         if (first <= FirstFarm && FirstFarm < sceneCount) Console.WriteLine(JudderMeter.Measure(_runtime, _frame, FirstFarm, JudderFrames(frames)));
         return 0;
+    }
+
+    /// <summary>With <see cref="PassProfile.Variable"/> set, the level's pass profile after its line.</summary>
+    private void ProfilePasses(int frames)
+    {
+        if (!PassProfile.Wanted) return;
+        Console.WriteLine(new PassProfile(_runtime, _renderer, _interface, _clips).Measure(frames));
     }
 
     /// <summary>The first farm's build index: the level the large case is tiled from.</summary>

@@ -3,26 +3,6 @@ using Sprout.Platform;
 
 namespace Sprout.Desktop.Interface;
 
-/// <summary>One image or text to draw, in drawing order.</summary>
-internal struct DrawItem
-{
-    public Component Element;
-    public ElementFrame Frame;
-    /// <summary>The product of the fading groups of the element and its ancestors.</summary>
-    public float Alpha;
-    /// <summary>The nearest button at or above the element (an index into the walk's buttons), or -1.</summary>
-    public int Button;
-    /// <summary>Drawn a little smaller and darker: its button is held down.</summary>
-    public bool Pressed;
-}
-
-/// <summary>A button met during the walk, with the rectangle of its element.</summary>
-internal struct ButtonSlot
-{
-    public Button Button;
-    public ElementFrame Frame;
-}
-
 /// <summary>
 /// Walks the screen-space interface in drawing order: canvases by sort order (scene order among equals), then each
 /// canvas depth first, parents before children, later siblings on top. Inactive objects, disabled components and

@@ -2,14 +2,6 @@ using Sprout.Platform;
 
 namespace Sprout.Desktop.Interface;
 
-/// <summary>One glyph placed by a layout: its pen position and the top of its line, in element units.</summary>
-internal struct PlacedGlyph
-{
-    public int Glyph;
-    public float X;
-    public float Y;
-}
-
 /// <summary>
 /// A text laid out in a box, in the element's own units, so moving or scaling the element never lays it out again.
 /// Lines break at newlines and, when <c>wrap</c> is on, at the last space before the box's right edge; each line is

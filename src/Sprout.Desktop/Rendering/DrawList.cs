@@ -5,42 +5,6 @@ using RColor = Raylib_cs.Color;
 
 namespace Sprout.Desktop.Rendering;
 
-/// <summary>What a draw of the list hands over: vertices placed this frame, one mesh on its own, or a merged cell.</summary>
-public enum DrawKind
-{
-    /// <summary>A <see cref="VertexBatch"/> of surfaces placed into the world this frame.</summary>
-    Batch,
-    /// <summary>One catalogue mesh with its own model matrix (a distorted surface, whose wobble follows its own shape).</summary>
-    Single,
-    /// <summary>A cell of merged static scenery.</summary>
-    Static,
-}
-
-/// <summary>One draw of the frame, in the order it is made.</summary>
-public struct DrawItem
-{
-    public DrawKind Kind;
-    /// <summary>For <see cref="DrawKind.Batch"/>: the vertices, and the slot of the frame's batch pool they came from.</summary>
-    public VertexBatch? Batch;
-    public int Slot;
-    /// <summary>For <see cref="DrawKind.Single"/>: the mesh, its world matrix and its model matrix in Raylib's layout.</summary>
-    public MeshEntry? Mesh;
-    public Matrix4x4 World;
-    public Matrix4x4 Model;
-    /// <summary>For <see cref="DrawKind.Static"/>: the merged cell.</summary>
-    public StaticBatches.Batch? Static;
-    public RColor Color;
-    public SurfaceLook Look;
-    public DrawState State;
-    /// <summary>The frame's point lights the draw is lit by (none for a surface no light reaches or one that shows only its own colour).</summary>
-    public LightSet Lights;
-    /// <summary>The rows of the screen the draw colours (the whole screen but for a wide cell cut into bands by its lights).</summary>
-    public RowBand Band;
-}
-
-/// <summary>Where one renderer drawn this frame landed: the index of its draw in <see cref="DrawList.Items"/>.</summary>
-public readonly record struct DrawSource(MeshRenderer Renderer, int Item);
-
 /// <summary>
 /// One frame of the scene as the <see cref="DrawListBuilder"/> worked it out, with no window needed: the camera, the
 /// light, the draws in order (opaque surfaces placed this frame, the merged cells nearest first, then the blob

@@ -4,56 +4,6 @@ using Raylib_cs;
 namespace Sprout.Desktop.Rendering;
 
 /// <summary>
-/// The scene light of one frame: the sun, the sky around it and the warm point lights nearest the camera (each draw is
-/// lit by those of them that reach it, see <see cref="LightSet"/>).
-/// </summary>
-public struct SceneLighting
-{
-    public const int MaxPointLights = 4;
-    /// <summary>Direction the sunlight travels, in Raylib space.</summary>
-    public Vector3 SunDirection;
-    public Vector3 SunColor;
-    public Vector3 SkyColor;
-    public Vector3 GroundColor;
-    public Vector3 FogColor;
-    /// <summary>Distance where the fog starts and where it is whole.</summary>
-    public Vector2 FogRange;
-    public Vector3 ViewPosition;
-    public float Time;
-    public int PointCount;
-    public PointLights Points;
-
-    [System.Runtime.CompilerServices.InlineArray(MaxPointLights * 2)]
-    public struct PointLights
-    {
-        private Vector4 _element;
-    }
-}
-
-/// <summary>
-/// How a surface is shaded, as the lighting program takes it (one set of values per draw): <paramref name="Own"/> is
-/// how much of its own colour it shows whatever the light (1 for unlit surfaces); <paramref name="Distortion"/> is 0
-/// for a still surface, and above 0 it wobbles along its normals and pulses with a cool tint.
-/// </summary>
-public readonly record struct SurfaceLook(float Own, float Distortion)
-{
-    /// <summary>Lit by the sun and the sky, nothing of its own.</summary>
-    public static readonly SurfaceLook Lit = new(0f, 0f);
-    /// <summary>Shows its colour as it is.</summary>
-    public static readonly SurfaceLook Unlit = new(1f, 0f);
-
-    public static SurfaceLook From(float unlit, float emission, float distortion) =>
-        new(unlit >= 0.5f ? 1f : Math.Clamp(emission, 0f, 1f), Math.Max(0f, distortion));
-}
-
-/// <summary>Which program of the lighting shader draws: the number of point lights, and whether model matrices come per instance.</summary>
-public readonly record struct LitVariant(int PointLights, bool Instanced)
-{
-    public int Index => PointLights * 2 + (Instanced ? 1 : 0);
-    public const int Count = (SceneLighting.MaxPointLights + 1) * 2;
-}
-
-/// <summary>
 /// The lighting shader (GLSL 330) for flat low-poly faces: the sun with a soft wrap, a sky-to-ground hemisphere
 /// ambient, a rim of sky light and distance fog toward the background, all worked out at the corners, where on a
 /// flat face they come out as they would at every pixel; the pixel stage only passes the colour on. Point lights,

@@ -47,6 +47,8 @@ public sealed class SceneRenderer : IDisposable
     public RenderStats Stats => _stats;
     /// <summary>When enabled, the draw calls of each frame are kept (for the render benchmark).</summary>
     public DrawRecording Recording { get; }
+    /// <summary>When set, each pass of the 3D draw is marked on it (the render benchmark's pass profile).</summary>
+    public PassClock? Clock { get; set; }
     /// <summary>The last frame's draw list.</summary>
     public DrawList List => _builder.List;
     public int StaticRebuilds => _builder.Statics.Rebuilds;
@@ -63,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Recording.Clear();
         var list = _builder.Build(world, width, height, dt);
+        Clock?.Mark(FramePass.Build);
         FreeRetired();
         _stats = list.Stats;
         Raylib.ClearBackground(RaylibColors.ToRaylib(list.Background));
@@ -80,12 +83,20 @@ public sealed class SceneRenderer : IDisposable
 
         _state = DrawState.Opaque;
         DrawStates.Begin(_state);
-        foreach (ref readonly var item in list.Items) Submit(item);
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (i == list.BlendedStart) Clock?.Mark(FramePass.Opaque);
+            Submit(items[i]);
+        }
+        if (list.BlendedStart >= items.Length) Clock?.Mark(FramePass.Opaque);
         DrawStates.End(_state);
+        Clock?.Mark(FramePass.Blended);
         _state = DrawState.Opaque;
         _material.Shader = _shader.Use(list.ParticleLights, instanced: true);
         _particleDrawer.Draw(list.Particles, _shader, _material, ref _stats, Recording);
         Raylib.EndMode3D();
+        Clock?.Mark(FramePass.Particles);
     }
 
     /// <summary>Draws the overlay particles over whatever is on the screen, with this frame's camera and light.</summary>

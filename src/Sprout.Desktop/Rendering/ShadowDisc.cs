@@ -6,8 +6,8 @@ namespace Sprout.Desktop.Rendering;
 public static class ShadowDisc
 {
     /// <summary>
-    /// A disc one unit across, darkest in the middle and lighter in rings toward the rim (each ring has its own
-    /// corners, so every triangle keeps one shade).
+    /// A disc one unit across, darkest in the middle and lighter in rings toward the rim. Each ring has corners of its
+    /// own, so every triangle keeps one shade; within a ring neighbouring segments share theirs.
     /// </summary>
     public static MeshData Build()
     {
@@ -25,14 +25,20 @@ public static class ShadowDisc
         }
         foreach (var (r0, r1, a) in rings)
         {
+            // The ring's inner corners (one, the centre, for the middle disc), then its outer corners.
+            int inner = pos.Count / 3;
+            int innerCount = r0 > 0f ? seg : 1;
+            for (int j = 0; j < innerCount; j++) Vertex(r0, j * MathF.Tau / seg, a);
+            int outer = pos.Count / 3;
+            for (int j = 0; j < seg; j++) Vertex(r1, j * MathF.Tau / seg, a);
             for (int j = 0; j < seg; j++)
             {
-                float a0 = j * MathF.Tau / seg, a1 = (j + 1) * MathF.Tau / seg;
-                int i = pos.Count / 3;
-                Vertex(r0, a0, a); Vertex(r0, a1, a); Vertex(r1, a1, a); Vertex(r1, a0, a);
+                int k = (j + 1) % seg;
+                ushort i0 = (ushort)(inner + (r0 > 0f ? j : 0)), i1 = (ushort)(inner + (r0 > 0f ? k : 0));
+                ushort o0 = (ushort)(outer + j), o1 = (ushort)(outer + k);
                 // Facing up: (inner j, inner j+1, outer j+1) and (inner j, outer j+1, outer j).
-                if (r0 > 0f) { idx.Add((ushort)i); idx.Add((ushort)(i + 1)); idx.Add((ushort)(i + 2)); }
-                idx.Add((ushort)i); idx.Add((ushort)(i + 2)); idx.Add((ushort)(i + 3));
+                if (r0 > 0f) { idx.Add(i0); idx.Add(i1); idx.Add(o1); }
+                idx.Add(i0); idx.Add(o1); idx.Add(o0);
             }
         }
         return new MeshData("shadow", pos.ToArray(), nor.ToArray(), col.ToArray(), idx.ToArray());

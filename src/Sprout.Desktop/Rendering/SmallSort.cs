@@ -1,11 +1,5 @@
 namespace Sprout.Desktop.Rendering;
 
-/// <summary>A comparison known at compile time, so sorting needs no delegate.</summary>
-public interface IOrder<T>
-{
-    bool Before(in T a, in T b);
-}
-
 /// <summary>
 /// Insertion sort for the short lists of a frame (draw groups, transparent surfaces, lights). Stable, and it
 /// allocates nothing, where the library sorts wrap a comparer in a new delegate on every call.

@@ -50,6 +50,9 @@ public sealed class ChestController : Behaviour
     // The glow's last scale tween was a shrink: further moving steps have nothing new to shrink, so they
     // start no tween of their own and a player walking about the zone costs nothing per step.
     private bool glowShrinking;
+    // The glow's grow and shrink, made the first time and run again each time after: a player who stops and walks
+    // on in the zone again and again allocates nothing.
+    private Tween? glowGrowing, glowShrink;
 
     internal bool IsOpening => isOpening;
     internal bool IsOpen => isOpen;
@@ -59,6 +62,12 @@ public sealed class ChestController : Behaviour
     protected override void Start()
     {
         if (point != null) point.Transform.Rotation = Quaternion.Identity;
+        if (chestFX == null) return;
+        // Held ready: killed before they first move.
+        RunGlow(ref glowGrowing, FxGrownScale);
+        glowGrowing!.Kill();
+        RunGlow(ref glowShrink, 0f);
+        glowShrink!.Kill();
     }
 
     protected override void InZone(Collider other) => Stay(other);
@@ -85,9 +94,11 @@ public sealed class ChestController : Behaviour
         radialBar?.SceneObject.SetShown(true);
         if (chestFX != null)
         {
-            World.Tweens.Scale(chestFX.Transform, Vector3.Zero, 0f);
+            // The glow grows from nothing each time.
+            World.Tweens.Kill(chestFX);
+            chestFX.Transform.LocalScale = Vector3.Zero;
             chestFX.SetShown(true);
-            World.Tweens.Scale(chestFX.Transform, new Vector3(FxGrownScale), FxSeconds);
+            RunGlow(ref glowGrowing, FxGrownScale);
             glowShrinking = false;
         }
         World.Log.Write(LogTexts.ChestOpening);
@@ -101,12 +112,19 @@ public sealed class ChestController : Behaviour
             chestFX.SetShown(false);
             if (!glowShrinking)
             {
-                World.Tweens.Scale(chestFX.Transform, Vector3.Zero, FxSeconds);
+                World.Tweens.Kill(chestFX);
+                RunGlow(ref glowShrink, 0f);
                 glowShrinking = true;
             }
         }
         isOpening = false;
         timer = OpenSeconds;
+    }
+
+    private void RunGlow(ref Tween? tween, float scale)
+    {
+        if (tween == null || tween.Target != chestFX) tween = World.Tweens.Scale(chestFX!.Transform, new Vector3(scale), FxSeconds);
+        else World.Tweens.Rerun(tween);
     }
 
     protected override void Update()

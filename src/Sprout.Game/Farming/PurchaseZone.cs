@@ -47,6 +47,17 @@ public abstract class PurchaseZone : Behaviour
     /// <summary>Called on every physics step in which the player stands still in the zone, after the panel test.</summary>
     protected virtual void OnStandingStill() { }
 
+    protected override void Start()
+    {
+        // The two tweens held ready from the start (killed before they first move), so the first visit, too, only
+        // runs them again.
+        if (buyPannel == null) return;
+        openTween = World.Tweens.Scale(buyPannel.Transform, Vector3.One, PanelSeconds);
+        openTween.Kill();
+        shutTween = World.Tweens.Scale(buyPannel.Transform, Vector3.Zero, PanelSeconds);
+        shutTween.Kill();
+    }
+
     protected override void InZone(Collider other) => Stay(other);
     protected override void ZoneLeft(Collider other) => Exit();
 
@@ -116,7 +127,7 @@ public abstract class PurchaseZone : Behaviour
     /// </summary>
     private void PriceBuyButton()
     {
-        var button = buttonBuy ?? buyPannel?.GetComponentInChildren<Button>(includeInactive: true);
+        var button = buttonBuy ?? buyPannel?.FindInChildren<Button>(includeInactive: true);
         if (button != null) BuyButtonLook.Follow(button, price);
     }
 

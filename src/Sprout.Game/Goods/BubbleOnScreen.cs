@@ -10,6 +10,9 @@ namespace Sprout.Game.Goods;
 /// of the safe area, past a side of the screen, or over the farmer, slides across the view (never nearer or farther)
 /// just far enough to clear them: up over the farmer's hat where there is room, else aside. It moves only the
 /// holder, so the bubble's own shake and swell play on as before. A bubble well off the screen is left where it is.
+/// A bubble that stands wholly in the HUD band or above it (its customer far up the road), or wholly below the screen
+/// (a customer left behind), is not shown until it comes back into view: pulled in, the bubbles of a long road would
+/// pile up on each other under the coin count and along the bottom.
 /// </summary>
 public sealed class BubbleOnScreen : Behaviour
 {
@@ -25,7 +28,7 @@ public sealed class BubbleOnScreen : Behaviour
 
     private const float FarmerHalfWidth = 0.45f, FarmerHeight = 2.1f;
 
-    private Vector3 home;
+    private Vector3 home, homeScale;
     private bool homeTaken;
 
     public override int ExecutionOrder => Order;
@@ -36,6 +39,7 @@ public sealed class BubbleOnScreen : Behaviour
     {
         if (homeTaken) return;
         home = Transform.LocalPosition;
+        homeScale = Transform.LocalScale;
         homeTaken = true;
     }
 
@@ -43,6 +47,7 @@ public sealed class BubbleOnScreen : Behaviour
     {
         TakeHome();
         Transform.LocalPosition = home;
+        if (Transform.LocalScale != homeScale) Transform.LocalScale = homeScale;
         var cam = World.MainCamera;
         var rect = bubble?.RectTransform;
         if (cam == null || rect == null) return;
@@ -59,6 +64,13 @@ public sealed class BubbleOnScreen : Behaviour
         var safe = screen.SafeArea;
         float pad = margin * scale;
         var area = new Vector4(safe.X + pad, safe.X + safe.Width - pad, safe.Y + pad, safe.Y + safe.Height - hudBand * scale);
+        // Wholly in the band or above it (the customer is far up the road, under the coin count or past the top), or
+        // wholly below the screen (a customer the farmer has left behind): pulled in, it would only cover another.
+        if (corners.Z >= area.W || corners.W <= area.Z)
+        {
+            Transform.LocalScale = Vector3.Zero;
+            return;
+        }
         var farmer = FarmerBox(cam, pad);
 
         var shift = Place(corners, area, farmer);

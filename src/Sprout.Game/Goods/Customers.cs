@@ -25,7 +25,7 @@ internal static class Customers
     private static readonly Vector3 PoofDrop = new(0f, 0.1f, 0f);
 
     /// <summary>The carried goods among the object of the collider that touched the zone and its children.</summary>
-    public static Inventory? InventoryOf(Collider other) => other.SceneObject.GetComponentInChildren<Inventory>();
+    public static Inventory? InventoryOf(Collider other) => other.SceneObject.FindInChildren<Inventory>();
 
     /// <summary>The type of a good, when it has an <see cref="Item"/>.</summary>
     public static bool TypeOf(SceneObject? good, out int type)

@@ -133,7 +133,7 @@ public sealed class FinishMan : CustomerZone
     {
         yield return Wait.Seconds(EffectSeconds);
         finishFX?.SetShown(true);
-        Customers.Poof(World, poofFX, player.GetComponentInChildren<Inventory>());
+        Customers.Poof(World, poofFX, player.FindInChildren<Inventory>());
         yield return Wait.Seconds(ShrinkAfterSeconds);
 
         if (bubble != null) World.Tweens.Scale(bubble.Transform, Vector3.Zero, ShrinkSeconds);
@@ -143,7 +143,7 @@ public sealed class FinishMan : CustomerZone
         // The box is the zone: no contact reaches the customer from now on.
         var zone = GetComponent<BoxCollider>();
         if (zone != null) World.Destroy(zone);
-        player.GetComponentInChildren<Animator>()?.SetTrigger("Victory");
+        player.FindInChildren<Animator>()?.SetTrigger("Victory");
         yield return Wait.Seconds(FinishAfterSeconds);
 
         World.Find<UIController>()?.Finish();

@@ -117,7 +117,7 @@ public sealed class NewTutorial : Behaviour
 
     protected override void Start()
     {
-        plot?.GetComponentsInChildren(plotBeds, includeInactive: true);
+        plot?.FindAllInChildren(plotBeds, includeInactive: true);
         if (plotBeds.Count == 0)
             World.Log.Error($"NewTutorial on '{SceneObject.Path}': its plot holds no beds, so the sowing and the harvest cannot be followed (set \"plot\" to the plot's beds).");
     }
@@ -289,7 +289,7 @@ public sealed class NewTutorial : Behaviour
         get
         {
             if (questPointer == null || questPointer.IsDestroyed)
-                questPointer = moveToScreen?.GetComponentInChildren<Window_QuestPointer>(includeInactive: true);
+                questPointer = moveToScreen?.FindInChildren<Window_QuestPointer>(includeInactive: true);
             return questPointer;
         }
     }

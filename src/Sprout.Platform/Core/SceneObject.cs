@@ -96,7 +96,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of the type on this object or a descendant (depth first).</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && World != null && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -105,13 +105,13 @@ public sealed class SceneObject
         {
             var child = Transform.GetChild(i).SceneObject;
             if (!includeInactive && !child.ActiveSelf) continue;
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    public void FindAllInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (!includeInactive && World != null && !ActiveInHierarchy) return;
         GetComponents(into);
@@ -119,7 +119,7 @@ public sealed class SceneObject
         {
             var child = Transform.GetChild(i).SceneObject;
             if (!includeInactive && !child.ActiveSelf) continue;
-            child.GetComponentsInChildren(into, includeInactive);
+            child.FindAllInChildren(into, includeInactive);
         }
     }
 

@@ -196,7 +196,7 @@ public sealed class World
     /// <summary>All active and enabled instances of a class, in scene order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
-        foreach (var r in _roots) r.GetComponentsInChildren(into);
+        foreach (var r in _roots) r.FindAllInChildren(into);
     }
 
     /// <summary>The object at a slash-separated path of names from a root, e.g. "Canvas/HUD".</summary>

@@ -130,7 +130,7 @@ public sealed class TypeRegistry
     {
         if (liveRoot.World == null) throw new InvalidOperationException($"'{liveRoot.Name}' is not in a scene, so its buttons cannot be bound.");
         var buttons = new List<Button>();
-        liveRoot.GetComponentsInChildren(buttons, includeInactive: true);
+        liveRoot.FindAllInChildren(buttons, includeInactive: true);
         foreach (var button in buttons)
         {
             foreach (var name in button.OnClick)

@@ -48,7 +48,7 @@ public sealed class CharacterController : Component
             if ((_animator == null || _animator.IsDestroyed) && _animatorSearchedAt != world.Version)
             {
                 _animatorSearchedAt = world.Version;
-                _animator = SceneObject!.GetComponentInChildren<Animator>(includeInactive: true);
+                _animator = SceneObject!.FindInChildren<Animator>(includeInactive: true);
             }
             return _animator is { IsDestroyed: false } a ? a : null;
         }

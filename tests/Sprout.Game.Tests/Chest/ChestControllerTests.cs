@@ -244,6 +244,36 @@ public class ChestControllerTests
         Assert.Equal((0L, 0L), (moving, filling));
     }
 
+    [Fact]
+    public void Stopping_and_walking_on_again_and_again_allocates_nothing_and_the_glow_grows_from_nothing_each_time()
+    {
+        var l = new ChestLevel(c => c.Chest.itemsList.Add(c.Good));
+        l.Inside();
+        void Visits()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                l.Release();
+                l.Tick(10);
+                l.Stick(0.3f, 0f);
+                l.Tick(10);
+            }
+        }
+        Visits();
+        Assert.Equal(0, Allocations.Least(Visits));
+
+        l.Release();
+        l.Tick(30);
+        Assert.Equal(new Vector3(3f), l.Glow.Transform.LocalScale);
+        l.Stick(0.3f, 0f);
+        l.Tick(6);
+        float shrinking = l.Glow.Transform.LocalScale.X;
+        Assert.InRange(shrinking, 0.01f, 2.99f);
+        l.Release();
+        l.Tick();
+        Assert.InRange(l.Glow.Transform.LocalScale.X, 0f, shrinking * 0.5f);
+        Assert.False(l.Chest.IsOpen);
+    }
 
     private static int IndexIn(SceneObject parent, SceneObject child)
     {

@@ -129,7 +129,7 @@ internal sealed class ChestSpill
     {
         EmptyCells();
         var player = _level.Player;
-        var pickup = player.GetComponentInChildren<Inventory>()!.GetComponent<SphereCollider>()!;
+        var pickup = player.FindInChildren<Inventory>()!.GetComponent<SphereCollider>()!;
         var reachOffset = pickup.Bounds.Center - player.Transform.Position;
         float reach = pickup.Radius * 0.75f;
         var target = good.GetComponent<BoxCollider>()?.Bounds ?? new Bounds(good.Transform.Position, good.Transform.Position);
@@ -171,7 +171,7 @@ internal sealed class ChestSpill
     {
         if (good.IsDestroyed) return true;
         if (good.Tag == Tags.Coin) return good.Transform.Parent == World.MainCamera?.Transform;
-        var inventory = _level.Player.GetComponentInChildren<Inventory>()!;
+        var inventory = _level.Player.FindInChildren<Inventory>()!;
         foreach (var held in inventory.inventory)
             if (held == good) return true;
         return false;
@@ -180,7 +180,7 @@ internal sealed class ChestSpill
     /// <summary>Hands every carried good away, as a customer would, so the next one finds a free cell.</summary>
     private void EmptyCells()
     {
-        var inventory = _level.Player.GetComponentInChildren<Inventory>()!;
+        var inventory = _level.Player.FindInChildren<Inventory>()!;
         for (int c = 0; c < Inventory.MaxCells; c++)
             if (inventory.TakeOut(c) is { } held) World.Destroy(held);
     }

@@ -53,7 +53,7 @@ public class BedZoneTests
         float feet = MathF.Min(sensor.Size.X * sensor.Transform.LossyScale.X, sensor.Size.Z * sensor.Transform.LossyScale.Z);
 
         var beds = new List<BedController>();
-        foreach (var root in world.Roots) root.GetComponentsInChildren(beds, includeInactive: true);
+        foreach (var root in world.Roots) root.FindAllInChildren(beds, includeInactive: true);
         Assert.NotEmpty(beds);
 
         foreach (var group in beds.GroupBy(b => b.Transform.Parent))

@@ -60,6 +60,62 @@ public class PassingThroughTests
         Assert.Equal(0f, s.PanelScale, 3);
     }
 
+    [Theory]
+    [InlineData("the same zone", 0.05f)]
+    [InlineData("the same zone", 0.25f)]
+    [InlineData("the other zone", 0.05f)]
+    [InlineData("the other zone", 0.25f)]
+    [InlineData("the earlier zone", 0.05f)]
+    public void The_zone_that_moves_the_shared_panel_last_wins(string comesBack, float openFor)
+    {
+        // A player opens the panel, leaves and stops again at once, in the same zone or the next: the panel turns
+        // and grows back, whichever zone's tween moved it before.
+        var s = new ShopFarm();
+        var first = s.Land("First");
+        var second = s.Land("Second");
+        s.W.Frames(1);
+        var (leaving, opening) = comesBack switch
+        {
+            "the same zone" => (first, first),
+            "the other zone" => (first, second),
+            _ => (second, first),
+        };
+        leaving.Stay(s.F.PlayerCollider);
+        s.W.Seconds(openFor);
+        leaving.Exit();
+        s.W.Frames(3);
+        opening.Stay(s.F.PlayerCollider);
+        float shutting = s.PanelScale;
+        s.W.Frames(3);
+        Assert.True(s.PanelScale > shutting, $"the panel shrank on from {shutting} to {s.PanelScale}");
+        s.W.Seconds(0.3f);
+        Assert.Equal(1f, s.PanelScale, 3);
+    }
+
+    [Fact]
+    public void Standing_in_a_land_zone_and_leaving_again_and_again_allocates_nothing()
+    {
+        var s = new ShopFarm();
+        var land = s.Land(price: 80);
+        s.W.Frames(1);
+        void Visits()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                land.Stay(s.F.PlayerCollider);
+                s.W.Seconds(0.1f);
+                land.Exit();
+                s.W.Seconds(0.1f);
+            }
+        }
+        Visits();
+        Assert.Equal(0, Allocations.Least(Visits));
+        land.Stay(s.F.PlayerCollider);
+        s.W.Seconds(0.25f);
+        Assert.Equal(1f, s.PanelScale, 3);
+        Assert.Equal("80$", s.Price.Value);
+    }
+
     /// <summary>A zone with a shut panel: how the player leaves it, how standing still opens it, and the panel.</summary>
     private static (World world, Action leave, Action open, SceneObject panel) Zone(string zone)
     {

@@ -21,7 +21,7 @@ public class PauseTests
         var world = runtime.World!;
         // The first plot as its purchase leaves it: shown, with a bed growing tomatoes.
         var beds = new List<BedController>();
-        foreach (var root in world.Roots) root.GetComponentsInChildren(beds, includeInactive: true);
+        foreach (var root in world.Roots) root.FindAllInChildren(beds, includeInactive: true);
         var bed = beds[0];
         for (var t = bed.Transform; t != null; t = t.Parent) t.SceneObject.SetShown(true);
         Beds.StartGrowing(bed, bed.plant, 20f);

@@ -17,8 +17,9 @@ public class FinishScreenContinueTests
     [InlineData(4, false, 5)]   // the market square
     [InlineData(5, false, 6)]   // the harbour: on to the third farm
     [InlineData(6, true, 7)]    // the third farm: on to the millstream
-    [InlineData(7, false, 8)]   // the millstream: on to the winter fair
-    [InlineData(8, false, 2)]   // the winter fair, the last level: back to the first farm
+    [InlineData(7, false, 8)]   // the millstream: on to the river farm
+    [InlineData(8, true, 9)]    // the river farm: on to the winter fair
+    [InlineData(9, false, 2)]   // the winter fair, the last level: back to the first farm
     public void Continue_reports_the_completion_saves_the_coins_and_loads_the_next_level(int level, bool farm, int next)
     {
         var library = GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder);

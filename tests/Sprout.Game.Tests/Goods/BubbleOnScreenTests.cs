@@ -72,7 +72,7 @@ public sealed class BubbleOnScreenTests
         world.FindAll(holders);
         Assert.NotEmpty(holders);
         float scale = world.Find<Canvas>()!.ScaleFactor;
-        int checkedBubbles = 0;
+        int checkedBubbles = 0, hidden = 0;
 
         foreach (var customer in holders.Select(h => h.Transform.Parent!.SceneObject).ToList())
         {
@@ -85,6 +85,14 @@ public sealed class BubbleOnScreenTests
             foreach (var holder in holders)
             {
                 var rect = holder.bubble!;
+                // A bubble wholly under the band is held out of sight until its customer comes nearer; the bubble of
+                // the customer the farmer stands by always shows.
+                if (holder.Transform.LocalScale == Vector3.Zero)
+                {
+                    Assert.False(holder.Transform.Parent!.SceneObject == customer, $"{customer.Name}'s own bubble is hidden with the farmer beside it");
+                    hidden++;
+                    continue;
+                }
                 var t = rect.Transform;
                 var size = rect.RectTransform!.Size * new Vector2(t.LossyScale.X, t.LossyScale.Y) * 0.5f;
                 var box = Box(cam, t.Position, t.Right * size.X, t.Up * size.Y);
@@ -105,7 +113,7 @@ public sealed class BubbleOnScreenTests
                     Assert.False(Overlaps(box, farmer), $"{who}: over the farmer, {box} and {farmer}");
             }
         }
-        Assert.True(checkedBubbles > holders.Count, "too few bubbles came on the screen to check anything");
+        Assert.True(checkedBubbles > holders.Count, $"too few bubbles came on the screen to check anything ({hidden} held out of sight)");
     }
 
     private static Vector4 Box(Camera cam, Vector3 centre, Vector3 right, Vector3 up)

@@ -66,7 +66,7 @@ public class ShopControllerTests
         var copy = FindCopy(l, "Good3");
         Assert.True(Vector3.Distance(stand.PointTo.Transform.Position, copy.Transform.Position) < 0.05f);
         Assert.Equal(1.5f, copy.Transform.LocalScale.X, 1);
-        Assert.False(stand.Icons[0].GetComponentInChildren<Image>()!.Color.A < 1f);
+        Assert.False(stand.Icons[0].FindInChildren<Image>()!.Color.A < 1f);
 
         l.Run(0.04f);
         Assert.True(copy.IsDestroyed);

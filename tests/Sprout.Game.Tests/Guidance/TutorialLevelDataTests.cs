@@ -33,7 +33,7 @@ public class TutorialLevelDataTests
     private static List<T> All<T>(World world) where T : class
     {
         var found = new List<T>();
-        foreach (var root in world.Roots) root.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var root in world.Roots) root.FindAllInChildren(found, includeInactive: true);
         return found;
     }
 
@@ -47,7 +47,7 @@ public class TutorialLevelDataTests
     private static bool Calls(SceneObject root, string operation)
     {
         var buttons = new List<Button>();
-        root.GetComponentsInChildren(buttons, includeInactive: true);
+        root.FindAllInChildren(buttons, includeInactive: true);
         return buttons.Exists(b => b.ListenerNames.Contains(operation));
     }
 
@@ -77,7 +77,7 @@ public class TutorialLevelDataTests
             Assert.NotNull(o);
         Assert.False(t.popupFinish!.ActiveSelf);
         Assert.False(t.moveToScreen!.ActiveSelf);
-        Assert.NotNull(t.moveToScreen.GetComponentInChildren<Window_QuestPointer>(includeInactive: true));
+        Assert.NotNull(t.moveToScreen.FindInChildren<Window_QuestPointer>(includeInactive: true));
 
         // The watched panels are the ones the shop and the market open, and the item panel is the inventory.
         var helper = w.Find<UIHelper>()!;
@@ -116,7 +116,7 @@ public class TutorialLevelDataTests
         var land = All<BedParrentController>(w).Single(z => z.buyPannel == t.bedPannelSmall && z.isTutorial);
         Assert.Same(land.beds, t.plot);
         var beds = new List<BedController>();
-        t.plot!.GetComponentsInChildren(beds, includeInactive: true);
+        t.plot!.FindAllInChildren(beds, includeInactive: true);
         Assert.Equal(4, beds.Count);
         Assert.DoesNotContain(w.Log.Lines(), l => l.StartsWith("error:"));
     }

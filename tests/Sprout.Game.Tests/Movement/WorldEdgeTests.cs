@@ -102,7 +102,7 @@ public class WorldEdgeTests
     {
         foreach (var root in world.Roots)
         {
-            var found = root.GetComponentInChildren<TractorController>(includeInactive: true);
+            var found = root.FindInChildren<TractorController>(includeInactive: true);
             if (found != null) return found;
         }
         return null;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Sprout.Game.Flow;
 using Sprout.Platform;
 using Sprout.TestSupport;
@@ -12,55 +11,12 @@ namespace Sprout.Game.Tests.Scenarios;
 /// </summary>
 public class KeptChoicesTests
 {
-    private static readonly byte[] Fingerprint = LevelFingerprint.Of(ScenarioRunner.LevelsFolder, Guid.Empty);
-
-    private sealed class Launch
-    {
-        public Launch(string keptFile, ISettingsStore settings)
-        {
-            Services = new GameServices(settings) { RethrowHandlerErrors = true };
-            Services.Screen.Width = 540;
-            Services.Screen.Height = 960;
-            Runtime = new GameRuntime(Services, GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder))
-            {
-                Keeper = new LevelKeeper(keptFile, Fingerprint, Services.Log),
-            };
-        }
-
-        public GameServices Services { get; }
-        public GameRuntime Runtime { get; }
-        public World World => Runtime.World!;
-
-        public void Play(string script) =>
-            Assert.Equal(0, new ScriptRunner(Runtime, GameSetup.CreateBindings(GameSetup.CreateRegistry()), new StringWriter()).Run(script));
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Runtime.Frame(1f / 60f);
-        }
-    }
-
-    private static string State(Launch launch)
-    {
-        using var stream = new MemoryStream();
-        StateDump.Write(stream, launch.World, launch.Services);
-        using var doc = JsonDocument.Parse(stream.ToArray());
-        return doc.RootElement.GetProperty("scene").GetRawText() + doc.RootElement.GetProperty("objects").GetRawText();
-    }
-
-    private static MemorySettingsStore Copy(ISettingsStore store)
-    {
-        var copy = new MemorySettingsStore();
-        foreach (var pair in store.All) copy.SetInt(pair.Key, pair.Value);
-        return copy;
-    }
-
     [Fact]
     public void A_plot_bought_with_the_confirm_button_is_still_bought_at_the_next_launch()
     {
         using var folder = new TempFolder();
         string kept = folder.File(LevelKeeper.FileName);
-        var first = new Launch(kept, new MemorySettingsStore());
+        var first = new KeptLaunch(kept, new MemorySettingsStore());
         first.Play("level 3\nwait 0.3\ngoto Land1\nwait 1\n");
         int coins = first.World.Find<UIController>()!.coinsNumber;
         first.Services.Input.PressNavigation(NavigationKey.Confirm); // rings BUY
@@ -69,11 +25,11 @@ public class KeptChoicesTests
         first.Frames(60);
         Assert.True(first.World.Find<UIController>()!.coinsNumber < coins, "the confirm button bought nothing");
         first.Runtime.Keeper!.Save();
-        string left = State(first);
+        string left = first.State();
 
-        var second = new Launch(kept, Copy(first.Services.Settings));
+        var second = new KeptLaunch(kept, first.SettingsLeft());
         second.Runtime.Boot(3);
-        Assert.Equal(left, State(second));
+        Assert.Equal(left, second.State());
     }
 
     [Theory]
@@ -89,15 +45,15 @@ public class KeptChoicesTests
         string kept = folder.File(LevelKeeper.FileName);
         var settings = new MemorySettingsStore();
         settings.SetInt(CameraSettings.CameraShake, shakeBefore ? 1 : 0);
-        var first = new Launch(kept, settings);
+        var first = new KeptLaunch(kept, settings);
         first.Play(string.Join('\n', lines[..cut]));
         first.Runtime.Keeper!.Save();
-        string left = State(first);
+        string left = first.State();
 
-        var after = Copy(first.Services.Settings);
+        var after = first.SettingsLeft();
         after.SetInt(CameraSettings.CameraShake, shakeAfter ? 1 : 0);
-        var second = new Launch(kept, after);
+        var second = new KeptLaunch(kept, after);
         second.Runtime.Boot(4);
-        Assert.Equal(left, State(second));
+        Assert.Equal(left, second.State());
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Sprout.Platform;
 using Sprout.TestSupport;
 
@@ -12,31 +11,11 @@ namespace Sprout.Game.Tests.Scenarios;
 /// </summary>
 public class KeptLevelTests
 {
-    private static readonly byte[] Fingerprint = LevelFingerprint.Of(ScenarioRunner.LevelsFolder, Guid.Empty);
-
-    private sealed class Launch
-    {
-        public Launch(string keptFile, ISettingsStore settings)
-        {
-            Services = new GameServices(settings) { RethrowHandlerErrors = true };
-            Services.Screen.Width = 540;
-            Services.Screen.Height = 960;
-            Runtime = new GameRuntime(Services, GameSetup.CreateLibrary(ScenarioRunner.LevelsFolder))
-            {
-                Keeper = new LevelKeeper(keptFile, Fingerprint, Services.Log),
-            };
-        }
-
-        public GameServices Services { get; }
-        public GameRuntime Runtime { get; }
-        public World World => Runtime.World!;
-    }
-
     /// <summary>
     /// A player who wanders: walks with the keys, drags the stick, stands still (so zones act), taps whatever button
     /// shows, and pauses now and then; frames of 12 to 30 ms.
     /// </summary>
-    private static void Wander(Launch launch, float seconds, int seed)
+    private static void Wander(KeptLaunch launch, float seconds, int seed)
     {
         var random = new Random(seed);
         var input = launch.Services.Input;
@@ -87,22 +66,6 @@ public class KeptLevelTests
         input.ReleasePointer(middle);
     }
 
-    /// <summary>The scene and its objects as the state dump writes them (not the log, which says it resumed).</summary>
-    private static string State(Launch launch)
-    {
-        using var stream = new MemoryStream();
-        StateDump.Write(stream, launch.World, launch.Services);
-        using var doc = JsonDocument.Parse(stream.ToArray());
-        return doc.RootElement.GetProperty("scene").GetRawText() + doc.RootElement.GetProperty("objects").GetRawText();
-    }
-
-    private static MemorySettingsStore Copy(ISettingsStore store)
-    {
-        var copy = new MemorySettingsStore();
-        foreach (var pair in store.All) copy.SetInt(pair.Key, pair.Value);
-        return copy;
-    }
-
     [Theory]
     [InlineData(2, 11)] // the first farm, its tutorial under way
     [InlineData(3, 12)] // the second farm
@@ -110,31 +73,32 @@ public class KeptLevelTests
     [InlineData(5, 14)] // the harbour
     [InlineData(6, 15)] // the third farm
     [InlineData(7, 17)] // the millstream at dusk
-    [InlineData(8, 16)] // the winter fair
+    [InlineData(8, 16)] // the river farm at dusk
+    [InlineData(9, 18)] // the castle's winter fair
     public void A_level_left_half_played_comes_back_as_it_was_left(int level, int seed)
     {
         using var folder = new TempFolder();
         string kept = folder.File(LevelKeeper.FileName);
 
-        var first = new Launch(kept, new MemorySettingsStore());
+        var first = new KeptLaunch(kept, new MemorySettingsStore());
         first.Runtime.Boot(level);
         Wander(first, 40f, seed);
         Assert.Equal(level, first.Runtime.ActiveIndex);
         first.Runtime.Keeper!.Save();
-        string left = State(first);
+        string left = first.State();
         Assert.True(File.Exists(kept));
 
         // The next launch, on the settings the first one left (the level wrote some of them as it went).
-        var second = new Launch(kept, Copy(first.Services.Settings));
+        var second = new KeptLaunch(kept, first.SettingsLeft());
         Assert.Equal(level, second.Runtime.Keeper!.KeptIndex);
         second.Runtime.Boot(level);
-        Assert.Equal(left, State(second));
+        Assert.Equal(left, second.State());
         Assert.Contains(second.Services.Log.Lines(), l => l.StartsWith("resumed the level in progress", StringComparison.Ordinal));
 
         // It plays on from there as the first would have.
         second.Runtime.Frame(1f / 60f);
         first.Runtime.Frame(1f / 60f);
-        Assert.Equal(State(first), State(second));
+        Assert.Equal(first.State(), second.State());
     }
 
     [Fact]
@@ -149,16 +113,16 @@ public class KeptLevelTests
         int cut = Array.FindIndex(lines, l => l.StartsWith("expect setting inventorySize == 2", StringComparison.Ordinal));
         Assert.True(cut > 0, "the market square's scenario no longer opens a second cell where this test expects it");
 
-        var first = new Launch(kept, new MemorySettingsStore());
+        var first = new KeptLaunch(kept, new MemorySettingsStore());
         var runner = new ScriptRunner(first.Runtime, GameSetup.CreateBindings(GameSetup.CreateRegistry()), new StringWriter());
         Assert.Equal(0, runner.Run(string.Join('\n', lines[..(cut + 1)])));
         first.Runtime.Keeper!.Save();
-        string left = State(first);
+        string left = first.State();
         Assert.Equal(2, first.Services.Settings.GetInt("inventorySize"));
 
-        var second = new Launch(kept, Copy(first.Services.Settings));
+        var second = new KeptLaunch(kept, first.SettingsLeft());
         second.Runtime.Boot(4);
-        Assert.Equal(left, State(second));
+        Assert.Equal(left, second.State());
         Assert.Equal(2, second.Services.Settings.GetInt("inventorySize"));
     }
 
@@ -167,18 +131,18 @@ public class KeptLevelTests
     {
         using var folder = new TempFolder();
         string kept = folder.File(LevelKeeper.FileName);
-        var first = new Launch(kept, new MemorySettingsStore());
+        var first = new KeptLaunch(kept, new MemorySettingsStore());
         first.Runtime.Boot(0);
         for (int i = 0; i < 10 && first.Runtime.ActiveIndex < 2; i++) first.Runtime.Frame(1f / 60f);
         Assert.Equal(2, first.Runtime.ActiveIndex);
         Wander(first, 20f, 5);
         first.Runtime.Keeper!.Save();
-        string left = State(first);
+        string left = first.State();
 
-        var second = new Launch(kept, Copy(first.Services.Settings));
+        var second = new KeptLaunch(kept, first.SettingsLeft());
         second.Runtime.Boot(0);
         for (int i = 0; i < 10 && second.Runtime.ActiveIndex < 2; i++) second.Runtime.Frame(1f / 60f);
-        Assert.Equal(left, State(second));
+        Assert.Equal(left, second.State());
     }
 
     [Fact]
@@ -186,7 +150,7 @@ public class KeptLevelTests
     {
         using var folder = new TempFolder();
         string kept = folder.File(LevelKeeper.FileName);
-        var first = new Launch(kept, new MemorySettingsStore());
+        var first = new KeptLaunch(kept, new MemorySettingsStore());
         first.Runtime.Boot(4);
         Wander(first, 10f, 3);
         first.Runtime.Keeper!.Save();
@@ -201,7 +165,7 @@ public class KeptLevelTests
         // A kept level that the launch does not land on (the saved level moved on) is not played on another level.
         first.Runtime.Frame(1f / 60f);
         first.Runtime.Keeper.Save();
-        var second = new Launch(kept, Copy(first.Services.Settings));
+        var second = new KeptLaunch(kept, first.SettingsLeft());
         second.Runtime.Boot(5);
         Assert.False(File.Exists(kept));
         Assert.DoesNotContain(second.Services.Log.Lines(), l => l.StartsWith("resumed the level in progress", StringComparison.Ordinal));
@@ -212,12 +176,12 @@ public class KeptLevelTests
     {
         using var folder = new TempFolder();
         string kept = folder.File(LevelKeeper.FileName);
-        var first = new Launch(kept, new MemorySettingsStore());
+        var first = new KeptLaunch(kept, new MemorySettingsStore());
         first.Runtime.Boot(4);
         Wander(first, 5f, 9);
         first.Runtime.Keeper!.Save();
 
-        var services = new GameServices(Copy(first.Services.Settings));
+        var services = new GameServices(first.SettingsLeft());
         var other = new byte[LevelFingerprint.Length];
         var keeper = new LevelKeeper(kept, other, services.Log);
         Assert.Equal(-1, keeper.KeptIndex);

@@ -75,7 +75,7 @@ internal sealed class PlayerView
         Coins = 0;
         var world = World;
         Avatar = new PlayerAvatar().Avatar(world);
-        Driving = Avatar != null && Avatar.GetComponentInChildren<PlayerMovement>() == null;
+        Driving = Avatar != null && Avatar.FindInChildren<PlayerMovement>() == null;
 
         for (int i = world.Roots.Count - 1; i >= 0; i--) _walk.Push(world.Roots[i].Transform);
         while (_walk.Count > 0)
@@ -86,7 +86,7 @@ internal sealed class PlayerView
             See(o);
             for (int i = t.ChildCount - 1; i >= 0; i--) _walk.Push(t.GetChild(i));
         }
-        Carried = Avatar?.GetComponentInChildren<Inventory>();
+        Carried = Avatar?.FindInChildren<Inventory>();
     }
 
     private void See(SceneObject o)
@@ -187,7 +187,7 @@ internal sealed class PlayerView
     /// <summary>The price on a zone's sign, else the price its panel shows.</summary>
     public static int PriceOf(PurchaseZone zone)
     {
-        var sign = zone.coinsText?.GetComponentInChildren<WorldText>();
+        var sign = zone.coinsText?.FindInChildren<WorldText>();
         if (sign != null && int.TryParse(sign.Value.TrimEnd('$', ' '), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
         return zone.price;
     }

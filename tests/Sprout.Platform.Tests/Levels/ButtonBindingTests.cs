@@ -34,7 +34,7 @@ public class ButtonBindingTests
         world.FindByPath(buttonPath)!.GetComponent<Button>()!.Click();
 
         var counters = new List<Counter>();
-        foreach (var root in world.Roots) root.GetComponentsInChildren(counters, includeInactive: true);
+        foreach (var root in world.Roots) root.FindAllInChildren(counters, includeInactive: true);
         foreach (var c in counters)
             Assert.True(c.presses == (c.SceneObject.Path == expectedPath ? 1 : 0), $"{c.SceneObject.Path} was pressed {c.presses} times");
     }

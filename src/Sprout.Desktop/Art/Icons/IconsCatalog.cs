@@ -1,21 +1,5 @@
 namespace Sprout.Desktop.Art;
 
-/// <summary>How a picture of the atlas is stretched over an element.</summary>
-internal enum IconKind
-{
-    /// <summary>Stretched over the element as a whole.</summary>
-    Picture,
-    /// <summary>Nine pieces: the corners keep their shape, the edges and the middle stretch.</summary>
-    Sliced,
-    /// <summary>One flat colour; only its middle is sampled.</summary>
-    Solid,
-}
-
-/// <summary>One picture of the atlas: its sprite name, how it is painted, and how it stretches.</summary>
-/// <param name="Border">For sliced pictures, the width of the corner pieces in design units (of 100).</param>
-/// <param name="ScreenCap">For sliced pictures, the largest corner size on screen as a fraction of the screen's shorter side.</param>
-internal sealed record IconSpec(string Name, Action<IconsCanvas> Paint, IconKind Kind = IconKind.Picture, float Border = 0f, float ScreenCap = 0f);
-
 /// <summary>Every picture the interface can show, by sprite name (documented for level designers in docs/sprites.md).</summary>
 internal static class IconsCatalog
 {

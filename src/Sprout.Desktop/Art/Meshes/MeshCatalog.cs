@@ -51,6 +51,8 @@ public static class MeshCatalog
         ["tower"] = CastleMeshes.Tower,
         ["snowman"] = CastleMeshes.Snowman,
         ["brazier"] = CastleMeshes.Brazier,
+        ["lantern"] = EveningMeshes.Lantern,
+        ["cart"] = EveningMeshes.Cart,
     };
 
     private static readonly Dictionary<string, MeshData> Built = new(StringComparer.OrdinalIgnoreCase);

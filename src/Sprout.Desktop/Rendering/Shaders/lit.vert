@@ -26,7 +26,8 @@ void main()
 {
     // surface: x how much of its own colour, y the wobble along the normals, z the time.
     vec3 p = vertexPosition;
-    p += vertexNormal * ((sin(surface.z * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(surface.z * 5.3 + p.z * 9.0)) * surface.y);
+    // Only a distorted surface wobbles: the same for every corner of a draw, so the others skip the two sines.
+    if (surface.y != 0.0) p += vertexNormal * ((sin(surface.z * 9.0 + p.y * 11.0 + p.x * 7.0) + sin(surface.z * 5.3 + p.z * 9.0)) * surface.y);
 #ifdef INSTANCED
     vec3 world = (instanceTransform * vec4(p, 1.0)).xyz;
     // Rotation times scale: each column over its squared length is the inverse transpose, without inverting.
