@@ -118,13 +118,16 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         Assert.Equal((360, 640), (png.Width, png.Height));
     }
 
-    [LinuxFact]
-    public void Without_a_display_the_host_says_how_to_run_and_exits_with_code_3()
+    [LinuxTheory]
+    [InlineData(null)]      // no DISPLAY at all
+    [InlineData(":5987")]   // a DISPLAY whose server is gone: the window library would crash the process on it
+    public void Without_a_display_the_host_says_how_to_run_and_exits_with_code_3(string? display)
     {
         var r = HostProcess.Run(new[] { "--frames", "1" }, screen: null, psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) psi.Environment["DISPLAY"] = display;
         });
         Assert.Equal(3, r.ExitCode);
         Assert.Contains("no display found", r.Errors);

@@ -6,10 +6,15 @@ public static class DisplayProbe
     public const string NoDisplayMessage =
         "sprout: no display found; run with --headless --script FILE, or under a virtual screen: xvfb-run -a dotnet run --project src/Sprout.Desktop";
 
-    public static bool HasDisplay(Func<string, string?>? env = null)
+    /// <summary>
+    /// On Linux and the BSDs a window needs an X display that answers (DISPLAY named and its server up), or a Wayland
+    /// one; elsewhere there is always a screen. <paramref name="xAnswers"/> asks the X server (tests stand it in).
+    /// </summary>
+    public static bool HasDisplay(Func<string, string?>? env = null, Func<bool>? xAnswers = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+        if (!string.IsNullOrEmpty(env("DISPLAY"))) return (xAnswers ?? X11Display.Answers)();
+        return !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
     }
 }
