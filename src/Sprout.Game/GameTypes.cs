@@ -21,7 +21,7 @@ public static class GameTypes
         // Flow
         r.Register<StartController>().Register<StartSceneController>().Register<UIController>()
          .Register<FinishUIController>().Register<FinishController>().Register<FinishFX>().Register<BuyButtonLook>()
-         .Register<ScreenSafeArea>().Register<CloseButton>();
+         .Register<ScreenSafeArea>().Register<LandscapePlace>().Register<CloseButton>();
         r.RegisterOperation<StartSceneController>("LoadLevelLate", c => c.LoadLevelLate())
          .RegisterOperation<UIController>("RestartLevel", c => c.RestartLevel())
          .RegisterOperation<UIController>("RestartButtonTrue", c => c.RestartButtonTrue())
