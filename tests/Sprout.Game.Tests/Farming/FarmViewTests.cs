@@ -2,6 +2,7 @@ using System.Numerics;
 using Sprout.Game.Flow;
 using Sprout.Game.Movement;
 using Sprout.Game.Tests.Scenarios;
+using Sprout.Game.Tests.Support;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Farming;
@@ -33,10 +34,10 @@ public sealed class FarmViewTests
         var cam = world.MainCamera!;
         var s = world.FindByPath(sign)!.Transform;
         // The board: 1.5 wide and 0.72 high, on the sign's place.
-        var board = Box(cam, s.Position, Vector3.UnitX * 0.75f, Vector3.UnitY * 0.36f);
+        var board = ScreenBox.Of(cam, s.Position, Vector3.UnitX * 0.75f, Vector3.UnitY * 0.36f);
         Assert.True(board.W > 0 && board.Z < 960, $"{what}: the sign is off the screen, {board}");
         var badge = RectBox(world.FindByPath("Canvas/UI/HUD/Safe/CoinBadge")!.Transform);
-        Assert.False(Overlaps(board, badge), $"{what}: the sign {board} is under the coin badge {badge}");
+        Assert.False(ScreenBox.Overlaps(board, badge), $"{what}: the sign {board} is under the coin badge {badge}");
     }
 
     [Fact]
@@ -55,9 +56,9 @@ public sealed class FarmViewTests
             var cam = world.MainCamera!;
             if (z < crown.Position.Z) continue;
             behind++;
-            var farmer = Box(cam, player.Transform.Position + new Vector3(0, 1.0f, 0), Vector3.UnitX * 0.3f, Vector3.UnitY * 0.8f);
-            var leaves = Box(cam, crown.Position, Vector3.UnitX * radius, Vector3.UnitY * radius);
-            Assert.False(Overlaps(farmer, leaves), $"at z {z}: the farmer {farmer} is behind the crown {leaves}");
+            var farmer = ScreenBox.Of(cam, player.Transform.Position + new Vector3(0, 1.0f, 0), Vector3.UnitX * 0.3f, Vector3.UnitY * 0.8f);
+            var leaves = ScreenBox.Of(cam, crown.Position, Vector3.UnitX * radius, Vector3.UnitY * radius);
+            Assert.False(ScreenBox.Overlaps(farmer, leaves), $"at z {z}: the farmer {farmer} is behind the crown {leaves}");
         }
         Assert.True(behind > 4, "the way checked never passed the crown");
     }
@@ -87,17 +88,4 @@ public sealed class FarmViewTests
         float left = t.Position.X - rect.Pivot.X * size.X, bottom = t.Position.Y - rect.Pivot.Y * size.Y;
         return new Vector4(left, left + size.X, bottom, bottom + size.Y);
     }
-
-    private static Vector4 Box(Camera cam, Vector3 centre, Vector3 right, Vector3 up)
-    {
-        var box = new Vector4(float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
-        foreach (var p in new[] { centre - right - up, centre + right - up, centre - right + up, centre + right + up })
-        {
-            var s = cam.WorldToScreenPoint(p);
-            box = new Vector4(MathF.Min(box.X, s.X), MathF.Max(box.Y, s.X), MathF.Min(box.Z, s.Y), MathF.Max(box.W, s.Y));
-        }
-        return box;
-    }
-
-    private static bool Overlaps(Vector4 a, Vector4 b) => a.X < b.Y && b.X < a.Y && a.Z < b.W && b.Z < a.W;
 }

@@ -3,6 +3,7 @@ using Sprout.Game.Flow;
 using Sprout.Game.Goods;
 using Sprout.Game.Movement;
 using Sprout.Game.Tests.Scenarios;
+using Sprout.Game.Tests.Support;
 using Sprout.Platform;
 
 namespace Sprout.Game.Tests.Goods;
@@ -81,7 +82,7 @@ public sealed class BubbleOnScreenTests
             for (int i = 0; i < 90; i++) runtime.Frame(Dt);
             var cam = world.MainCamera!;
             var feet = player.Transform.Position;
-            var farmer = Box(cam, feet + new Vector3(0, 1.0f, 0), cam.Transform.Right * 0.3f, Vector3.UnitY * 0.8f);
+            var farmer = ScreenBox.Of(cam, feet + new Vector3(0, 1.0f, 0), cam.Transform.Right * 0.3f, Vector3.UnitY * 0.8f);
             foreach (var holder in holders)
             {
                 var rect = holder.bubble!;
@@ -95,7 +96,7 @@ public sealed class BubbleOnScreenTests
                 }
                 var t = rect.Transform;
                 var size = rect.RectTransform!.Size * new Vector2(t.LossyScale.X, t.LossyScale.Y) * 0.5f;
-                var box = Box(cam, t.Position, t.Right * size.X, t.Up * size.Y);
+                var box = ScreenBox.Of(cam, t.Position, t.Right * size.X, t.Up * size.Y);
                 bool onScreen = box.Y > 0 && box.X < width && box.W > 0 && box.Z < height;
                 if (!onScreen) continue;
                 checkedBubbles++;
@@ -110,22 +111,9 @@ public sealed class BubbleOnScreenTests
                 Assert.True(box.Z >= area.Z - 0.5f, $"{who}: below the screen, {box}");
                 Assert.True(box.W <= area.W + 0.5f, $"{who}: under the HUD band, {box}");
                 if (holder.Transform.Parent!.SceneObject == customer)
-                    Assert.False(Overlaps(box, farmer), $"{who}: over the farmer, {box} and {farmer}");
+                    Assert.False(ScreenBox.Overlaps(box, farmer), $"{who}: over the farmer, {box} and {farmer}");
             }
         }
         Assert.True(checkedBubbles > holders.Count, $"too few bubbles came on the screen to check anything ({hidden} held out of sight)");
     }
-
-    private static Vector4 Box(Camera cam, Vector3 centre, Vector3 right, Vector3 up)
-    {
-        var box = new Vector4(float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
-        foreach (var p in new[] { centre - right - up, centre + right - up, centre - right + up, centre + right + up })
-        {
-            var s = cam.WorldToScreenPoint(p);
-            box = new Vector4(MathF.Min(box.X, s.X), MathF.Max(box.Y, s.X), MathF.Min(box.Z, s.Y), MathF.Max(box.W, s.Y));
-        }
-        return box;
-    }
-
-    private static bool Overlaps(Vector4 a, Vector4 b) => a.X < b.Y && b.X < a.Y && a.Z < b.W && b.Z < a.W;
 }
