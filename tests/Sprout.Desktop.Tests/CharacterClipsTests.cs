@@ -214,4 +214,43 @@ public class CharacterClipsTests
         clips.Apply(world);
         Assert.Equal(Vector3.Zero, tail.Transform.LocalPosition);
     }
+
+    /// <summary>Says the character is out of view while <see cref="Hidden"/> is set.</summary>
+    private sealed class Blind : IOutOfView
+    {
+        public bool Hidden;
+        public bool WasOutOfView(SceneObject obj) => Hidden;
+    }
+
+    [Fact]
+    public void A_character_out_of_view_is_not_posed_and_comes_back_in_step_with_one_always_seen()
+    {
+        var seen = new Farmer();
+        var hidden = new Farmer();
+        var view = new Blind();
+        seen.Animator.Speed = hidden.Animator.Speed = 1f;
+        void Run(float seconds)
+        {
+            for (int i = 0, n = (int)MathF.Round(seconds / Dt); i < n; i++)
+            {
+                seen.World.Step(Dt);
+                seen.Clips.Apply(seen.World);
+                hidden.World.Step(Dt);
+                hidden.Clips.Apply(hidden.World, view);
+            }
+        }
+        Run(0.3f);
+        var held = hidden.Parts["LegL"].LocalRotation;
+        view.Hidden = true;
+        Run(0.4f);
+        Assert.Equal(held, hidden.Parts["LegL"].LocalRotation);
+        Assert.NotEqual(held, seen.Parts["LegL"].LocalRotation);
+        view.Hidden = false;
+        Run(Dt);
+        foreach (var name in CharacterClips.PartNames)
+        {
+            Assert.Equal(seen.Parts[name].LocalPosition, hidden.Parts[name].LocalPosition);
+            Assert.Equal(seen.Parts[name].LocalRotation, hidden.Parts[name].LocalRotation);
+        }
+    }
 }

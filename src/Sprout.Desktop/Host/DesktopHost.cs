@@ -250,7 +250,7 @@ public sealed class DesktopHost
         if (world != null)
         {
             // Paused, the scene is drawn as it stands: the characters hold their pose and the particles stand still.
-            if (!paused) _clips.Apply(world);
+            if (!paused) _clips.Apply(world, _renderer.OutOfView);
             _renderer.Draw(world, w, h, paused ? 0f : world.Time.FrameDelta);
             var cam = SceneRenderer.ViewCamera(world);
             if (cam != null) _interface.DrawWorldLabels(world, cam);

@@ -73,7 +73,7 @@ public sealed class PassProfile
         Raylib.BeginDrawing();
         if (world != null)
         {
-            _clips.Apply(world);
+            _clips.Apply(world, _renderer.OutOfView);
             _renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Time.FrameDelta);
             var cam = SceneRenderer.ViewCamera(world);
             if (cam != null) _interface.DrawWorldLabels(world, cam);

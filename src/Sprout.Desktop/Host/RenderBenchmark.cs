@@ -263,7 +263,7 @@ public sealed class RenderBenchmark
             Raylib.ClearBackground(bg);
             if (world != null)
             {
-                _clips.Apply(world);
+                _clips.Apply(world, _renderer.OutOfView);
                 Rlgl.SetClipPlanes(near, far);
                 Raylib.BeginMode3D(rcam);
                 bare.Draw(_renderer.Recording);

@@ -15,7 +15,7 @@ namespace Sprout.Desktop.Rendering;
 /// few hundred vertices. The opaque surfaces come first; then the blob shadows in one batch and the transparent
 /// surfaces, farthest first. The <see cref="SceneRenderer"/> hands the list to Raylib.
 /// </summary>
-public sealed class DrawListBuilder : IDisposable
+public sealed class DrawListBuilder : IOutOfView, IDisposable
 {
     /// <summary>Height of the ground blob shadows lie on.</summary>
     public float ShadowGroundY;
@@ -31,6 +31,7 @@ public sealed class DrawListBuilder : IDisposable
     private readonly ViewFrustum _frustum = new();
     private readonly DrawList _list = new();
     private readonly CameraReach _reach = new();
+    private readonly BranchCulling _branches = new();
 
     // The batches, refilled from the start every frame; a batch refilled with what it held keeps its vertices.
     private readonly List<ReusedBatch> _batches = new();
@@ -67,6 +68,18 @@ public sealed class DrawListBuilder : IDisposable
     public const float SubPixelRadius = 0.5f;
     /// <summary>Below this many pixels of radius a round shape is drawn with its low-detail version.</summary>
     public const float LowDetailRadius = 4f;
+
+    /// <summary>
+    /// Whether branches out of view are passed over whole (see <see cref="BranchCulling"/>); off, the walk goes
+    /// through every object, to compare.
+    /// </summary>
+    public bool PassOverBranches { get; set; } = true;
+
+    /// <summary>Branches the last build passed over as out of view.</summary>
+    public int BranchesPassedOver => _branches.Skipped;
+
+    /// <summary>Whether the last build passed over the object's branch as out of view (see <see cref="BranchCulling"/>).</summary>
+    public bool WasOutOfView(SceneObject obj) => _branches.WasPassedOver(obj);
 
     /// <summary>The frame's list, refilled by each <see cref="Build"/>.</summary>
     public DrawList List => _list;
@@ -229,6 +242,7 @@ public sealed class DrawListBuilder : IDisposable
     private void Gather(World world, float dt)
     {
         _statics.BeginFrame();
+        _branches.BeginWalk(world);
         _list.Particles.BeginFrame(dt);
         _list.OverlayParticles.BeginFrame(dt);
         var roots = world.Roots;
@@ -249,6 +263,18 @@ public sealed class DrawListBuilder : IDisposable
         if (t is RectTransform) return; // the interface is drawn by the interface pass
         var local = LocalMatrix(t);
         var world = isRoot ? local : local * parent;
+        bool branch = PassOverBranches && t.ChildCount > 0;
+        if (branch)
+        {
+            int slot = _branches.SlotOf(obj);
+            if (_branches.Skips(slot, t, world, _frustum, out int passed))
+            {
+                _list.Stats.Objects += passed;
+                _list.Stats.Culled += passed;
+                return;
+            }
+            _branches.Open(slot);
+        }
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -257,8 +283,15 @@ public sealed class DrawListBuilder : IDisposable
             switch (c)
             {
                 case MeshRenderer mr: AddRenderer(mr, world); break;
-                case Light light: AddLight(light, world); break;
-                case ParticleEmitter emitter: (emitter.Overlay ? _list.OverlayParticles : _list.Particles).Observe(emitter, world); break;
+                case Light light:
+                    _branches.Pin();
+                    AddLight(light, world);
+                    break;
+                case ParticleEmitter emitter:
+                    _branches.Pin();
+                    (emitter.Overlay ? _list.OverlayParticles : _list.Particles).Observe(emitter, world);
+                    break;
+                case Animator: _branches.MarkCharacter(); break;
             }
         }
         for (int i = 0; i < t.ChildCount; i++)
@@ -266,6 +299,7 @@ public sealed class DrawListBuilder : IDisposable
             var child = t.GetChild(i).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
         }
+        if (branch) _branches.Close(world);
     }
 
     /// <summary>Where a camera is drawn from: what a physics step moves glides between steps (see <see cref="Transform.GetDrawnLocal"/>).</summary>
@@ -296,18 +330,21 @@ public sealed class DrawListBuilder : IDisposable
     private void AddRenderer(MeshRenderer mr, in Matrix4x4 world)
     {
         _list.Stats.Objects++;
+        _branches.CountRenderer();
         var material = mr.Material;
         if (material == null) return;
         var mesh = _meshes.Get(mr.Mesh, _log);
         if (mr.BlobShadow) AddShadow(mesh.Data, world);
         if (mr.Static && !material.Transparent && !_statics.IsRestless(material))
         {
+            _branches.Pin();
             _statics.Add(mr, material, world);
             return;
         }
         var data = mesh.Data;
         var center = Vector3.Transform(data.BoundsCenter, world);
         float radius = data.BoundsRadius * StaticBatches.MaxScale(world);
+        _branches.Reach(center, radius);
         if (!_frustum.Sees(center, radius)) { _list.Stats.Culled++; return; }
         // How big it is on screen: nothing of less than a pixel is sent, small round things with fewer sides.
         float depth = MathF.Max(Vector3.Dot(center - _cameraPosition, _cameraForward), 1e-3f);
@@ -371,6 +408,7 @@ public sealed class DrawListBuilder : IDisposable
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
         float size = mesh.BoundsRadius * 1.6f * MathF.Max(sx, sz) * (1f - 0.08f * MathF.Max(0f, height));
         if (size <= 0.01f) return;
+        _branches.Reach(new Vector3(pos.X, ShadowGroundY, pos.Z), size);
         if (!_frustum.Sees(new Vector3(pos.X, ShadowGroundY, pos.Z), size)) return;
         var m = Matrix4x4.CreateScale(size, 1f, size);
         m.M41 = pos.X; m.M42 = ShadowGroundY + ShadowLift; m.M43 = pos.Z;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sprout.Desktop.Art;
 using Sprout.Desktop.Effects;
 using Sprout.Platform;
 using RColor = Raylib_cs.Color;
@@ -49,6 +50,8 @@ public sealed class SceneRenderer : IDisposable
     public DrawRecording Recording { get; }
     /// <summary>When set, each pass of the 3D draw is marked on it (the render benchmark's pass profile).</summary>
     public PassClock? Clock { get; set; }
+    /// <summary>What the last frame left out as out of view (characters there are not posed).</summary>
+    public IOutOfView OutOfView => _builder;
     /// <summary>The last frame's draw list.</summary>
     public DrawList List => _builder.List;
     public int StaticRebuilds => _builder.Statics.Rebuilds;

@@ -54,6 +54,20 @@ public class Transform
     {
         var world = SceneObject.World;
         PoseStamp = world != null ? world.NextPoseStamp() : 0;
+        if (world != null) MarkInnerMove(_parent, world.Time.FrameCount);
+    }
+
+    /// <summary>
+    /// The world frame (<see cref="GameTime.FrameCount"/>) in which a transform anywhere below this one last changed
+    /// its pose or its parent: a drawer that placed this branch in a later frame may keep what it placed, as long as
+    /// this one itself is placed anew. This transform's own changes do not count here.
+    /// </summary>
+    public long InnerMoveFrame { get; private set; } = -1;
+
+    /// <summary>Marks the chain from <paramref name="from"/> up; a link already marked this frame has its chain marked.</summary>
+    private static void MarkInnerMove(Transform? from, long frame)
+    {
+        for (var p = from; p != null && p.InnerMoveFrame != frame; p = p._parent) p.InnerMoveFrame = frame;
     }
 
     /// <summary>The latest pose stamp of this transform and its parents: what moved it last.</summary>
@@ -249,6 +263,8 @@ public class Transform
             _localScale = new Vector3(Div(wScale.X, ps.X), Div(wScale.Y, ps.Y), Div(wScale.Z, ps.Z));
         }
         Touch();
+        // The tree's shape changed: what keeps lists of it (the drawers, the physics' chains) reads it again.
+        if (SceneObject.World is { } live) live.Version++;
         SceneObject.OnHierarchyChanged(wasActive);
     }
 
@@ -256,6 +272,7 @@ public class Transform
 
     internal void DetachFromParent()
     {
+        if (_parent != null && SceneObject.World is { } world) MarkInnerMove(_parent, world.Time.FrameCount);
         if (_parent != null) _parent._children.Remove(this);
         else SceneObject.World?.RemoveRoot(SceneObject);
         _parent = null;

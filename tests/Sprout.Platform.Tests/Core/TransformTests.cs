@@ -102,4 +102,44 @@ public class TransformTests
         Assert.False(c.ActiveInHierarchy);
         Assert.Equal("r.BecameDisabled", r.Journal[^1]);
     }
+
+    [Fact]
+    public void A_move_marks_the_frame_on_every_parent_up_the_chain_but_not_on_the_mover()
+    {
+        var w = Worlds.New();
+        var root = w.CreateObject("root");
+        var arm = w.CreateObject("arm", root.Transform);
+        var hand = w.CreateObject("hand", arm.Transform);
+        var other = w.CreateObject("other");
+        w.Step(1f / 60f);
+        w.Step(1f / 60f);
+        long frame = w.Time.FrameCount;
+        Assert.True(root.Transform.InnerMoveFrame < frame);
+
+        hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        Assert.Equal(frame, arm.Transform.InnerMoveFrame);
+        Assert.Equal(frame, root.Transform.InnerMoveFrame);
+        Assert.True(hand.Transform.InnerMoveFrame < frame, "a transform's own move is not a move below it");
+        Assert.True(other.Transform.InnerMoveFrame < frame);
+
+        // The next frame: a second move climbs the whole chain again, past links marked the frame before.
+        w.Step(1f / 60f);
+        hand.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Assert.Equal(w.Time.FrameCount, root.Transform.InnerMoveFrame);
+    }
+
+    [Fact]
+    public void Reparenting_changes_the_version_and_marks_both_the_old_and_the_new_parents()
+    {
+        var w = Worlds.New();
+        var from = w.CreateObject("from");
+        var to = w.CreateObject("to");
+        var box = w.CreateObject("box", from.Transform);
+        w.Step(1f / 60f);
+        long version = w.Version, frame = w.Time.FrameCount;
+        box.Transform.SetParent(to.Transform);
+        Assert.True(w.Version > version, "the tree's shape changed without a new version");
+        Assert.Equal(frame, from.Transform.InnerMoveFrame);
+        Assert.Equal(frame, to.Transform.InnerMoveFrame);
+    }
 }

@@ -21,8 +21,12 @@ public sealed class CharacterClips
     private World? _world;
     private long _version = -1;
 
-    /// <summary>Poses every active character of the scene for the current frame.</summary>
-    public void Apply(World world)
+    /// <summary>
+    /// Poses every active character of the scene for the current frame. A character <paramref name="outOfView"/>
+    /// says the last frame left out keeps its clock (the walk's pace, the clip it plays) but is not posed: it is
+    /// posed again the frame it comes back into view.
+    /// </summary>
+    public void Apply(World world, IOutOfView? outOfView = null)
     {
         if (!ReferenceEquals(world, _world))
         {
@@ -48,7 +52,7 @@ public sealed class CharacterClips
                 rig = new Rig(a.Transform);
                 _rigs[a] = rig;
             }
-            rig.Play(a, time, dt);
+            rig.Play(a, time, dt, pose: outOfView == null || !outOfView.WasOutOfView(a.SceneObject));
         }
     }
 
@@ -117,7 +121,8 @@ public sealed class CharacterClips
             return null;
         }
 
-        public void Play(Animator a, float time, float dt)
+        /// <summary>Moves the character's clock on by <paramref name="dt"/> and, with <paramref name="pose"/>, poses its parts.</summary>
+        public void Play(Animator a, float time, float dt, bool pose)
         {
             var fired = a.FiredTriggers;
             if (fired.Count != _seenTriggers)
@@ -139,26 +144,25 @@ public sealed class CharacterClips
             float targetWeight = MathF.Min(1f, speed / 0.2f);
             _walkWeight += (targetWeight - _walkWeight) * MathF.Min(1f, dt * 10f);
 
-            var pose = Pose.Lerp(ClipPoses.Idle(time), ClipPoses.Walk(_phase, MathF.Min(1f, pace)), _walkWeight);
-            if (_clip != null)
+            float clipTime = (float)(time - _clipStart);
+            if (_clip == "Plant" && clipTime >= ClipPoses.PlantDuration) _clip = null;
+            if (_clip == "Watering" && clipTime >= ClipPoses.WateringDuration) _clip = null;
+            if (!pose) return;
+
+            var p = Pose.Lerp(ClipPoses.Idle(time), ClipPoses.Walk(_phase, MathF.Min(1f, pace)), _walkWeight);
+            switch (_clip)
             {
-                float t = (float)(time - _clipStart);
-                switch (_clip)
-                {
-                    case "Plant":
-                        if (t >= ClipPoses.PlantDuration) _clip = null;
-                        else pose = Pose.Lerp(pose, ClipPoses.Plant(), ClipPoses.Envelope(t, ClipPoses.PlantDuration));
-                        break;
-                    case "Watering":
-                        if (t >= ClipPoses.WateringDuration) _clip = null;
-                        else pose = Pose.Lerp(pose, ClipPoses.Watering(t), ClipPoses.Envelope(t, ClipPoses.WateringDuration));
-                        break;
-                    case "Victory":
-                        pose = ClipPoses.Victory(MathF.Max(0f, t));
-                        break;
-                }
+                case "Plant":
+                    p = Pose.Lerp(p, ClipPoses.Plant(), ClipPoses.Envelope(clipTime, ClipPoses.PlantDuration));
+                    break;
+                case "Watering":
+                    p = Pose.Lerp(p, ClipPoses.Watering(clipTime), ClipPoses.Envelope(clipTime, ClipPoses.WateringDuration));
+                    break;
+                case "Victory":
+                    p = ClipPoses.Victory(MathF.Max(0f, clipTime));
+                    break;
             }
-            Apply(pose);
+            Apply(p);
         }
 
         private void Apply(in Pose pose)

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Sprout.Platform;
+
+namespace Sprout.Desktop.Rendering;
+
+/// <summary>
+/// Remembers how far each branch of the scene (an object with children) reached when the draw-list walk last went
+/// through it, so that a branch out of view is passed over whole instead of object by object: a level's customers,
+/// chests and goods far down the road cost nothing while the camera is elsewhere.
+/// A branch is passed over only while what the walk found still holds: nothing below it has moved since
+/// (<see cref="Transform.InnerMoveFrame"/>; the branch itself may move, turn and scale, its reach goes with it), or,
+/// for a character, whose clips turn its limbs every frame, for a few frames at a time with room to spare. A
+/// branch that holds scenery merged into cells, a light or a particle emitter is always walked (the cells, the lights
+/// and the particles need every frame's). A change to the tree's shape forgets everything.
+/// </summary>
+public sealed class BranchCulling
+{
+    /// <summary>Frames a character's reach is trusted for before its branch is walked again.</summary>
+    public const int CharacterFrames = 8;
+    /// <summary>How much wider than its parts a character's reach is taken: its limbs swing out of their rest pose.</summary>
+    public const float CharacterWiden = 1.25f;
+    /// <summary>
+    /// Room added to every reach: what a physics step moved is drawn gliding to where the step left it, a few
+    /// centimetres a frame, without being moved again.
+    /// </summary>
+    public const float Margin = 0.3f;
+
+    private struct Branch
+    {
+        public bool Known, Pinned, Character, Empty;
+        public long Frame, PassedOverFrame;
+        public float LocalReach;
+        public int Renderers;
+    }
+
+    private struct OpenBranch
+    {
+        public int Slot;
+        public Vector3 Min, Max;
+        public bool Any, Pinned, Character;
+        public int Renderers;
+    }
+
+    private readonly Dictionary<SceneObject, int> _slots = new(ReferenceEqualityComparer.Instance);
+    private Branch[] _branches = new Branch[64];
+    private int _count;
+    private OpenBranch[] _open = new OpenBranch[16];
+    private int _depth;
+    private World? _world;
+    private long _version = -1;
+    private long _frame;
+
+    /// <summary>Branches passed over in the last walk.</summary>
+    public int Skipped { get; private set; }
+
+    /// <summary>Starts a walk of <paramref name="world"/>; a new scene or a change to its tree's shape forgets every branch.</summary>
+    public void BeginWalk(World world)
+    {
+        if (!ReferenceEquals(world, _world) || world.Version != _version) Forget(world);
+        _frame = world.Time.FrameCount;
+        _depth = 0;
+        Skipped = 0;
+    }
+
+    /// <summary>Forgets every branch (and the scene).</summary>
+    public void Forget(World? world = null)
+    {
+        _world = world;
+        _version = world?.Version ?? -1;
+        _slots.Clear();
+        _branches.AsSpan(0, _count).Clear();
+        _count = 0;
+    }
+
+    /// <summary>The branch's slot, made on its first walk after a change.</summary>
+    public int SlotOf(SceneObject obj)
+    {
+        if (_slots.TryGetValue(obj, out int slot)) return slot;
+        if (_count == _branches.Length) Array.Resize(ref _branches, _count * 2);
+        slot = _count++;
+        _slots.Add(obj, slot);
+        return slot;
+    }
+
+    /// <summary>
+    /// Whether the branch at <paramref name="slot"/>, now placed at <paramref name="world"/>, can be passed over: its
+    /// reach is known, still holds and lies out of view. When it is, its renderers are counted in
+    /// <paramref name="renderers"/> and its reach is handed to the branch around it.
+    /// </summary>
+    public bool Skips(int slot, Transform t, in Matrix4x4 world, ViewFrustum frustum, out int renderers)
+    {
+        ref var b = ref _branches[slot];
+        renderers = 0;
+        if (!b.Known || b.Pinned) return false;
+        if (b.Character ? _frame - b.Frame >= CharacterFrames + (slot & 3) : t.InnerMoveFrame >= b.Frame) return false;
+        var center = world.Translation;
+        float reach = 0f;
+        if (!b.Empty)
+        {
+            reach = b.LocalReach * StaticBatches.MaxScale(world) * (b.Character ? CharacterWiden : 1f) + Margin;
+            if (frustum.Sees(center, reach)) return false;
+        }
+        renderers = b.Renderers;
+        b.PassedOverFrame = _frame;
+        Skipped++;
+        if (_depth > 0)
+        {
+            ref var up = ref _open[_depth - 1];
+            up.Renderers += b.Renderers;
+            if (!b.Empty) Grow(ref up, center, reach);
+        }
+        return true;
+    }
+
+    /// <summary>Whether the last walk passed over the branch of <paramref name="obj"/> or of one of its parents.</summary>
+    public bool WasPassedOver(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (_slots.TryGetValue(t.SceneObject, out int slot) && _branches[slot].PassedOverFrame == _frame && _branches[slot].Known) return true;
+        return false;
+    }
+
+    /// <summary>The walk goes into the branch at <paramref name="slot"/>: what it meets until <see cref="Close"/> is the branch's.</summary>
+    public void Open(int slot)
+    {
+        if (_depth == _open.Length) Array.Resize(ref _open, _depth * 2);
+        _open[_depth++] = new OpenBranch { Slot = slot };
+    }
+
+    /// <summary>A surface of the open branch, as a sphere in the world.</summary>
+    public void Reach(Vector3 center, float radius)
+    {
+        if (_depth > 0) Grow(ref _open[_depth - 1], center, radius);
+    }
+
+    /// <summary>A renderer of the open branch (a branch passed over still counts its renderers in the frame's figures).</summary>
+    public void CountRenderer()
+    {
+        if (_depth > 0) _open[_depth - 1].Renderers++;
+    }
+
+    /// <summary>The open branch holds something drawn every frame whatever the view (merged scenery, a light, particles).</summary>
+    public void Pin()
+    {
+        if (_depth > 0) _open[_depth - 1].Pinned = true;
+    }
+
+    /// <summary>The open branch is a character: its limbs move every frame within its reach.</summary>
+    public void MarkCharacter()
+    {
+        if (_depth > 0) _open[_depth - 1].Character = true;
+    }
+
+    /// <summary>The walk leaves the open branch, placed at <paramref name="world"/>: its reach is kept and handed to the branch around it.</summary>
+    public void Close(in Matrix4x4 world)
+    {
+        var o = _open[--_depth];
+        ref var b = ref _branches[o.Slot];
+        b.Known = true;
+        b.Pinned = o.Pinned;
+        b.Character = o.Character;
+        b.Frame = _frame;
+        b.Renderers = o.Renderers;
+        b.Empty = !o.Any;
+        if (o.Any)
+        {
+            var center = (o.Min + o.Max) * 0.5f;
+            float radius = (o.Max - o.Min).Length() * 0.5f;
+            // Measured from the branch's own origin, so it turns and moves with it.
+            float reach = Vector3.Distance(center, world.Translation) + radius;
+            b.LocalReach = reach / MathF.Max(StaticBatches.MaxScale(world), 1e-6f);
+        }
+        if (_depth == 0) return;
+        ref var up = ref _open[_depth - 1];
+        up.Pinned |= o.Pinned;
+        up.Renderers += o.Renderers;
+        if (o.Any)
+        {
+            up.Min = up.Any ? Vector3.Min(up.Min, o.Min) : o.Min;
+            up.Max = up.Any ? Vector3.Max(up.Max, o.Max) : o.Max;
+            up.Any = true;
+        }
+    }
+
+    private static void Grow(ref OpenBranch b, Vector3 center, float radius)
+    {
+        var r = new Vector3(radius);
+        b.Min = b.Any ? Vector3.Min(b.Min, center - r) : center - r;
+        b.Max = b.Any ? Vector3.Max(b.Max, center + r) : center + r;
+        b.Any = true;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Sprout.Desktop.Art;
+using Sprout.Desktop.Rendering;
+using Sprout.Game;
+using Sprout.Platform;
+
+namespace Sprout.Desktop.Tests;
+
+/// <summary>Branches of the scene passed over whole while out of view: nothing in view is ever left out.</summary>
+public class BranchCullingTests
+{
+    private const int Width = 540, Height = 960;
+    private const float Dt = 1f / 60f;
+
+    public static TheoryData<int> Levels() => DrawListBuilderTests.Levels();
+
+    /// <summary>What a list sends: each renderer with its draw count, and the vertices of every batch.</summary>
+    private static (Dictionary<MeshRenderer, int> sent, int vertices) Sent(DrawList list)
+    {
+        var sent = new Dictionary<MeshRenderer, int>(ReferenceEqualityComparer.Instance);
+        foreach (var s in list.Sources) sent[s.Renderer] = sent.GetValueOrDefault(s.Renderer) + 1;
+        int vertices = 0;
+        foreach (ref readonly var item in list.Items)
+            if (item.Kind == DrawKind.Batch) vertices += item.Batch!.VertexCount;
+        return (sent, vertices);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_walk_that_passes_over_branches_sends_what_a_walk_through_everything_sends(int level)
+    {
+        var services = new GameServices();
+        services.Screen.Width = Width;
+        services.Screen.Height = Height;
+        var runtime = new GameRuntime(services, GameSetup.CreateLibrary());
+        runtime.Boot(level);
+        using var culling = new DrawListBuilder();
+        using var everything = new DrawListBuilder { PassOverBranches = false };
+        var clips = new CharacterClips();
+        int passedOver = 0;
+        // Ahead, then to the side and back, so branches come into view and leave it.
+        var stick = new[] { new Vector2(0f, 1f), new Vector2(1f, 0f), new Vector2(0f, -1f), new Vector2(-1f, 0.3f) };
+        for (int frame = 0; frame < 480; frame++)
+        {
+            services.Input.ScriptedAxis = stick[frame / 120];
+            runtime.Frame(Dt);
+            var world = runtime.World!;
+            clips.Apply(world, culling);
+            var (sent, vertices) = Sent(culling.Build(world, Width, Height, Dt));
+            passedOver += culling.BranchesPassedOver;
+            var (all, allVertices) = Sent(everything.Build(world, Width, Height, Dt));
+            foreach (var (mr, n) in all)
+                Assert.True(sent.GetValueOrDefault(mr) == n, $"frame {frame}: {mr.SceneObject.Path} was sent {n} times by the full walk, {sent.GetValueOrDefault(mr)} by the one passing over branches");
+            Assert.Equal(all.Count, sent.Count);
+            Assert.Equal(allVertices, vertices);
+            Assert.Equal(everything.List.Stats.Objects, culling.List.Stats.Objects);
+        }
+        Assert.True(passedOver > 0, "no branch was ever passed over: the check compared two full walks");
+    }
+
+    /// <summary>A camera at the origin looking along +Z, and a crate with a lid far behind it.</summary>
+    private sealed class Yard : IDisposable
+    {
+        public readonly World World = new(new GameServices { RethrowHandlerErrors = true });
+        public readonly SceneObject Crate, Lid;
+        public readonly MeshRenderer LidRenderer;
+        public readonly DrawListBuilder Builder = new();
+
+        public Yard()
+        {
+            var cam = World.CreateObject("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>();
+            var paint = new Material("paint", new Color(0.6f, 0.4f, 0.2f, 1f));
+            Crate = World.CreateObject("Crate");
+            Crate.Transform.LocalPosition = new Vector3(0f, 0f, -40f);
+            Crate.AddComponent<MeshRenderer>().Mesh = "box";
+            Crate.GetComponent<MeshRenderer>()!.Material = paint;
+            Lid = World.CreateObject("Lid", Crate.Transform);
+            Lid.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+            LidRenderer = Lid.AddComponent<MeshRenderer>();
+            LidRenderer.Mesh = "box";
+            LidRenderer.Material = paint;
+        }
+
+        public void Dispose() => Builder.Dispose();
+
+        public bool Sends(MeshRenderer mr)
+        {
+            World.Step(Dt);
+            var list = Builder.Build(World, Width, Height, Dt);
+            foreach (var s in list.Sources)
+                if (ReferenceEquals(s.Renderer, mr)) return true;
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData("the lid alone")]
+    [InlineData("the whole crate")]
+    [InlineData("the crate, turned")]
+    public void A_branch_passed_over_is_drawn_the_frame_a_part_of_it_comes_into_view(string moved)
+    {
+        using var yard = new Yard();
+        for (int i = 0; i < 3; i++) Assert.False(yard.Sends(yard.LidRenderer));
+        Assert.Equal(1, yard.Builder.BranchesPassedOver);
+        Assert.True(yard.Builder.WasOutOfView(yard.Lid), "the lid's branch was passed over");
+
+        switch (moved)
+        {
+            case "the lid alone": yard.Lid.Transform.LocalPosition = new Vector3(0f, 0f, 50f); break;
+            case "the whole crate": yard.Crate.Transform.LocalPosition = new Vector3(0f, 0f, 10f); break;
+            // The crate stays behind the camera but turns its far-reaching lid round in front of it.
+            case "the crate, turned":
+                yard.Lid.Transform.LocalPosition = new Vector3(0f, 0f, -45f);
+                Assert.False(yard.Sends(yard.LidRenderer));
+                Assert.False(yard.Sends(yard.LidRenderer));
+                yard.Crate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                break;
+        }
+        Assert.True(yard.Sends(yard.LidRenderer), $"after moving {moved} the lid in view was not sent");
+        Assert.False(yard.Builder.WasOutOfView(yard.Lid));
+    }
+
+    [Fact]
+    public void A_branch_with_a_light_is_always_walked()
+    {
+        using var yard = new Yard();
+        var lamp = yard.World.CreateObject("Lamp", yard.Crate.Transform);
+        var light = lamp.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Range = 5f;
+        light.Intensity = 1f;
+        for (int i = 0; i < 3; i++) yard.Sends(yard.LidRenderer);
+        Assert.Equal(0, yard.Builder.BranchesPassedOver);
+    }
+
+    [Fact]
+    public void A_part_shown_in_a_branch_passed_over_is_drawn_at_once()
+    {
+        using var yard = new Yard();
+        // A sign under the crate that reaches round in front of the camera, hidden at first.
+        var sign = yard.World.CreateObject("Sign", yard.Crate.Transform);
+        sign.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
+        var mr = sign.AddComponent<MeshRenderer>();
+        mr.Mesh = "box";
+        mr.Material = yard.LidRenderer.Material;
+        sign.SetShown(false);
+        for (int i = 0; i < 3; i++) Assert.False(yard.Sends(mr));
+        Assert.Equal(1, yard.Builder.BranchesPassedOver);
+        sign.SetShown(true);
+        Assert.True(yard.Sends(mr), "a part shown in view was left out with its branch");
+    }
+}
