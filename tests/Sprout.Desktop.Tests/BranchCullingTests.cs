@@ -14,15 +14,18 @@ public class BranchCullingTests
 
     public static TheoryData<int> Levels() => DrawListBuilderTests.Levels();
 
-    /// <summary>What a list sends: each renderer with its draw count, and the vertices of every batch.</summary>
-    private static (Dictionary<MeshRenderer, int> sent, int vertices) Sent(DrawList list)
+    /// <summary>What a list sends: each renderer with its draw count, the vertices of every batch (the shadows' too) and of every cell.</summary>
+    private static (Dictionary<MeshRenderer, int> sent, int vertices, int cells) Sent(DrawList list)
     {
         var sent = new Dictionary<MeshRenderer, int>(ReferenceEqualityComparer.Instance);
         foreach (var s in list.Sources) sent[s.Renderer] = sent.GetValueOrDefault(s.Renderer) + 1;
-        int vertices = 0;
+        int vertices = 0, cells = 0;
         foreach (ref readonly var item in list.Items)
+        {
             if (item.Kind == DrawKind.Batch) vertices += item.Batch!.VertexCount;
-        return (sent, vertices);
+            if (item.Kind == DrawKind.Static) cells += item.Static!.Data.VertexCount;
+        }
+        return (sent, vertices, cells);
     }
 
     [Theory]
@@ -37,7 +40,7 @@ public class BranchCullingTests
         using var culling = new DrawListBuilder();
         using var everything = new DrawListBuilder { PassOverBranches = false };
         var clips = new CharacterClips();
-        int passedOver = 0;
+        int passedOver = 0, repeated = 0;
         // Ahead, then to the side and back, so branches come into view and leave it.
         var stick = new[] { new Vector2(0f, 1f), new Vector2(1f, 0f), new Vector2(0f, -1f), new Vector2(-1f, 0.3f) };
         for (int frame = 0; frame < 480; frame++)
@@ -46,16 +49,20 @@ public class BranchCullingTests
             runtime.Frame(Dt);
             var world = runtime.World!;
             clips.Apply(world, culling);
-            var (sent, vertices) = Sent(culling.Build(world, Width, Height, Dt));
+            var (sent, vertices, cells) = Sent(culling.Build(world, Width, Height, Dt));
             passedOver += culling.BranchesPassedOver;
-            var (all, allVertices) = Sent(everything.Build(world, Width, Height, Dt));
+            repeated += culling.BranchesRepeated;
+            var (all, allVertices, allCells) = Sent(everything.Build(world, Width, Height, Dt));
             foreach (var (mr, n) in all)
                 Assert.True(sent.GetValueOrDefault(mr) == n, $"frame {frame}: {mr.SceneObject.Path} was sent {n} times by the full walk, {sent.GetValueOrDefault(mr)} by the one passing over branches");
             Assert.Equal(all.Count, sent.Count);
             Assert.Equal(allVertices, vertices);
+            Assert.Equal(allCells, cells);
+            Assert.Equal(everything.Statics.Rebuilds, culling.Statics.Rebuilds);
             Assert.Equal(everything.List.Stats.Objects, culling.List.Stats.Objects);
         }
         Assert.True(passedOver > 0, "no branch was ever passed over: the check compared two full walks");
+        Assert.True(repeated > 0, "no scenery branch was ever added again: the check compared two full walks");
     }
 
     /// <summary>A camera at the origin looking along +Z, and a crate with a lid far behind it.</summary>
@@ -150,5 +157,61 @@ public class BranchCullingTests
         Assert.Equal(1, yard.Builder.BranchesPassedOver);
         sign.SetShown(true);
         Assert.True(yard.Sends(mr), "a part shown in view was left out with its branch");
+    }
+
+    [Fact]
+    public void Scenery_that_stays_put_is_added_again_with_its_shadows_and_walked_again_once_a_part_moves()
+    {
+        var world = new World(new GameServices { RethrowHandlerErrors = true });
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
+        var bark = new Material("bark", new Color(0.4f, 0.3f, 0.2f, 1f));
+        var grove = world.CreateObject("Grove");
+        var trunks = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var tree = world.CreateObject("Tree" + i, grove.Transform);
+            tree.Transform.LocalPosition = new Vector3(i * 2f - 2f, 0f, 4f);
+            var mr = tree.AddComponent<MeshRenderer>();
+            mr.Mesh = "cylinder";
+            mr.Material = bark;
+            mr.Static = true;
+            mr.BlobShadow = true;
+            trunks.Add(tree);
+        }
+        using var builder = new DrawListBuilder();
+        int Shadows(DrawList list)
+        {
+            int n = 0;
+            foreach (ref readonly var item in list.Items)
+                if (item.Kind == DrawKind.Batch && (item.State & DrawState.Blended) != 0) n += item.Batch!.VertexCount;
+            return n;
+        }
+        DrawList Frame()
+        {
+            world.Step(Dt);
+            return builder.Build(world, Width, Height, Dt);
+        }
+        int shadows = Shadows(Frame());
+        Assert.True(shadows > 0, "the grove casts no shadow: the check sees nothing");
+        int members = 0;
+        foreach (var cell in builder.Statics.Batches) members += cell.Members.Length;
+        Assert.Equal(3, members);
+        Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            var list = Frame();
+            Assert.Equal(1, builder.BranchesRepeated);
+            Assert.Equal(shadows, Shadows(list));
+            Assert.Equal(3, list.Stats.Objects);
+        }
+        trunks[1].Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+        Frame();
+        Assert.Equal(0, builder.BranchesRepeated);
+        Frame();
+        Frame();
+        Assert.Equal(1, builder.BranchesRepeated);
     }
 }

@@ -10,8 +10,10 @@ namespace Sprout.Desktop.Rendering;
 /// A branch is passed over only while what the walk found still holds: nothing below it has moved since
 /// (<see cref="Transform.InnerMoveFrame"/>; the branch itself may move, turn and scale, its reach goes with it), or,
 /// for a character, whose clips turn its limbs every frame, for a few frames at a time with room to spare. A
-/// branch that holds scenery merged into cells, a light or a particle emitter is always walked (the cells, the lights
-/// and the particles need every frame's). A change to the tree's shape forgets everything.
+/// branch of scenery merged into cells, which the cells need every frame whatever the view, is not walked either
+/// while neither it nor anything below it has moved: what it added to the static set and its shadows the frame
+/// before are added again (<see cref="Repeats"/>). A branch with a light or a particle emitter is always walked. A
+/// change to the tree's shape forgets everything.
 /// </summary>
 public sealed class BranchCulling
 {
@@ -25,20 +27,26 @@ public sealed class BranchCulling
     /// </summary>
     public const float Margin = 0.3f;
 
+    /// <summary>Walks a scenery branch is added again for before it is walked once more, to read what no move tells (a new material, say).</summary>
+    public const int MostRepeats = 30;
+
     private struct Branch
     {
-        public bool Known, Pinned, Character, Empty;
-        public long Frame, PassedOverFrame;
+        public bool Known, Pinned, Character, Empty, Statics, Moving;
+        public long Frame, PassedOverFrame, RunWalk;
         public float LocalReach;
         public int Renderers;
+        // Where the branch's static objects and shadows lie in the lists of the walk RunWalk.
+        public int StaticStart, StaticCount, ShadowStart, ShadowCount, RepeatsLeft;
+        public Matrix4x4 World;
     }
 
     private struct OpenBranch
     {
         public int Slot;
         public Vector3 Min, Max;
-        public bool Any, Pinned, Character;
-        public int Renderers;
+        public bool Any, Pinned, Character, Statics, Moving;
+        public int Renderers, StaticStart, ShadowStart;
     }
 
     private readonly Dictionary<SceneObject, int> _slots = new(ReferenceEqualityComparer.Instance);
@@ -48,18 +56,22 @@ public sealed class BranchCulling
     private int _depth;
     private World? _world;
     private long _version = -1;
-    private long _frame;
+    private long _frame, _walk;
 
     /// <summary>Branches passed over in the last walk.</summary>
     public int Skipped { get; private set; }
+    /// <summary>Scenery branches the last walk added again from the walk before.</summary>
+    public int Repeated { get; private set; }
 
     /// <summary>Starts a walk of <paramref name="world"/>; a new scene or a change to its tree's shape forgets every branch.</summary>
     public void BeginWalk(World world)
     {
         if (!ReferenceEquals(world, _world) || world.Version != _version) Forget(world);
         _frame = world.Time.FrameCount;
+        _walk++;
         _depth = 0;
         Skipped = 0;
+        Repeated = 0;
     }
 
     /// <summary>Forgets every branch (and the scene).</summary>
@@ -91,7 +103,7 @@ public sealed class BranchCulling
     {
         ref var b = ref _branches[slot];
         renderers = 0;
-        if (!b.Known || b.Pinned) return false;
+        if (!b.Known || b.Pinned || b.Statics) return false;
         if (b.Character ? _frame - b.Frame >= CharacterFrames + (slot & 3) : t.InnerMoveFrame >= b.Frame) return false;
         var center = world.Translation;
         float reach = 0f;
@@ -107,6 +119,7 @@ public sealed class BranchCulling
         {
             ref var up = ref _open[_depth - 1];
             up.Renderers += b.Renderers;
+            up.Moving |= b.Moving;
             if (!b.Empty) Grow(ref up, center, reach);
         }
         return true;
@@ -120,11 +133,42 @@ public sealed class BranchCulling
         return false;
     }
 
-    /// <summary>The walk goes into the branch at <paramref name="slot"/>: what it meets until <see cref="Close"/> is the branch's.</summary>
-    public void Open(int slot)
+    /// <summary>
+    /// Whether the scenery branch at <paramref name="slot"/>, now placed at <paramref name="world"/>, is as the walk
+    /// before left it: then the caller adds again the run of the last walk's static objects and shadows
+    /// <paramref name="run"/> names. <paramref name="now"/> counts what this walk has met so far (where the run now
+    /// starts), <paramref name="last"/> what the last walk met in all.
+    /// </summary>
+    public bool Repeats(int slot, Transform t, in Matrix4x4 world, in BranchRun now, in BranchRun last, out BranchRun run)
+    {
+        ref var b = ref _branches[slot];
+        run = new BranchRun(b.StaticStart, b.StaticCount, b.ShadowStart, b.ShadowCount, b.Renderers);
+        if (!b.Known || b.Pinned || b.Moving || !b.Statics || b.RunWalk != _walk - 1 || b.RepeatsLeft <= 0
+            || t.InnerMoveFrame >= b.Frame || world != b.World
+            || b.StaticStart + b.StaticCount > last.StaticCount || b.ShadowStart + b.ShadowCount > last.ShadowCount) return false;
+        int staticsNow = now.StaticCount, shadowsNow = now.ShadowCount;
+        b.RunWalk = _walk;
+        b.StaticStart = staticsNow;
+        b.ShadowStart = shadowsNow;
+        b.RepeatsLeft--;
+        Repeated++;
+        if (_depth > 0)
+        {
+            ref var up = ref _open[_depth - 1];
+            up.Statics = true;
+            up.Renderers += b.Renderers;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The walk goes into the branch at <paramref name="slot"/>, with <paramref name="statics"/> static objects and
+    /// <paramref name="shadows"/> shadows met so far: what it meets until <see cref="Close"/> is the branch's.
+    /// </summary>
+    public void Open(int slot, int statics, int shadows)
     {
         if (_depth == _open.Length) Array.Resize(ref _open, _depth * 2);
-        _open[_depth++] = new OpenBranch { Slot = slot };
+        _open[_depth++] = new OpenBranch { Slot = slot, StaticStart = statics, ShadowStart = shadows };
     }
 
     /// <summary>A surface of the open branch, as a sphere in the world.</summary>
@@ -139,10 +183,22 @@ public sealed class BranchCulling
         if (_depth > 0) _open[_depth - 1].Renderers++;
     }
 
-    /// <summary>The open branch holds something drawn every frame whatever the view (merged scenery, a light, particles).</summary>
+    /// <summary>The open branch holds something that needs every frame whatever the view (a light, particles).</summary>
     public void Pin()
     {
         if (_depth > 0) _open[_depth - 1].Pinned = true;
+    }
+
+    /// <summary>The open branch holds scenery merged into cells (never passed over; added again while it stays as it was).</summary>
+    public void MarkStatic()
+    {
+        if (_depth > 0) _open[_depth - 1].Statics = true;
+    }
+
+    /// <summary>The open branch holds a surface drawn on its own each frame (it is never added again from the walk before).</summary>
+    public void MarkMoving()
+    {
+        if (_depth > 0) _open[_depth - 1].Moving = true;
     }
 
     /// <summary>The open branch is a character: its limbs move every frame within its reach.</summary>
@@ -151,17 +207,29 @@ public sealed class BranchCulling
         if (_depth > 0) _open[_depth - 1].Character = true;
     }
 
-    /// <summary>The walk leaves the open branch, placed at <paramref name="world"/>: its reach is kept and handed to the branch around it.</summary>
-    public void Close(in Matrix4x4 world)
+    /// <summary>
+    /// The walk leaves the open branch, placed at <paramref name="world"/>, with <paramref name="statics"/> static
+    /// objects and <paramref name="shadows"/> shadows met so far: its reach is kept and handed to the branch around it.
+    /// </summary>
+    public void Close(in Matrix4x4 world, int statics, int shadows)
     {
         var o = _open[--_depth];
         ref var b = ref _branches[o.Slot];
         b.Known = true;
         b.Pinned = o.Pinned;
         b.Character = o.Character;
+        b.Statics = o.Statics;
+        b.Moving = o.Moving;
         b.Frame = _frame;
         b.Renderers = o.Renderers;
         b.Empty = !o.Any;
+        b.World = world;
+        b.RunWalk = _walk;
+        b.StaticStart = o.StaticStart;
+        b.StaticCount = statics - o.StaticStart;
+        b.ShadowStart = o.ShadowStart;
+        b.ShadowCount = shadows - o.ShadowStart;
+        b.RepeatsLeft = MostRepeats;
         if (o.Any)
         {
             var center = (o.Min + o.Max) * 0.5f;
@@ -173,6 +241,8 @@ public sealed class BranchCulling
         if (_depth == 0) return;
         ref var up = ref _open[_depth - 1];
         up.Pinned |= o.Pinned;
+        up.Statics |= o.Statics;
+        up.Moving |= o.Moving;
         up.Renderers += o.Renderers;
         if (o.Any)
         {

@@ -48,6 +48,9 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
     private int _transparentCount;
     private Matrix4x4[] _shadows = new Matrix4x4[16];
     private int _shadowCount;
+    // Every shadow the walk met, in view or not (x, z, size), and the last walk's: a branch added again takes its own.
+    private Vector3[] _spots = new Vector3[16], _lastSpots = new Vector3[16];
+    private int _spotCount, _lastSpotCount;
     private VisibleCell[] _visible = new VisibleCell[32];
     private PointCandidate[] _points = new PointCandidate[8];
     private int _pointCount;
@@ -77,6 +80,8 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
 
     /// <summary>Branches the last build passed over as out of view.</summary>
     public int BranchesPassedOver => _branches.Skipped;
+    /// <summary>Branches of scenery the last build added again as the build before left them.</summary>
+    public int BranchesRepeated => _branches.Repeated;
 
     /// <summary>Whether the last build passed over the object's branch as out of view (see <see cref="BranchCulling"/>).</summary>
     public bool WasOutOfView(SceneObject obj) => _branches.WasPassedOver(obj);
@@ -243,6 +248,9 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
     {
         _statics.BeginFrame();
         _branches.BeginWalk(world);
+        (_spots, _lastSpots) = (_lastSpots, _spots);
+        _lastSpotCount = _spotCount;
+        _spotCount = 0;
         _list.Particles.BeginFrame(dt);
         _list.OverlayParticles.BeginFrame(dt);
         var roots = world.Roots;
@@ -273,7 +281,15 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
                 _list.Stats.Culled += passed;
                 return;
             }
-            _branches.Open(slot);
+            if (_branches.Repeats(slot, t, world, BranchRun.Counts(_statics.SeenCount, _spotCount),
+                BranchRun.Counts(_statics.LastSeenCount, _lastSpotCount), out var run))
+            {
+                _statics.Repeat(run.StaticStart, run.StaticCount);
+                for (int i = run.ShadowStart; i < run.ShadowStart + run.ShadowCount; i++) AddShadowAt(_lastSpots[i]);
+                _list.Stats.Objects += run.Renderers;
+                return;
+            }
+            _branches.Open(slot, _statics.SeenCount, _spotCount);
         }
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -299,7 +315,7 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
             var child = t.GetChild(i).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
         }
-        if (branch) _branches.Close(world);
+        if (branch) _branches.Close(world, _statics.SeenCount, _spotCount);
     }
 
     /// <summary>Where a camera is drawn from: what a physics step moves glides between steps (see <see cref="Transform.GetDrawnLocal"/>).</summary>
@@ -337,10 +353,11 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
         if (mr.BlobShadow) AddShadow(mesh.Data, world);
         if (mr.Static && !material.Transparent && !_statics.IsRestless(material))
         {
-            _branches.Pin();
+            _branches.MarkStatic();
             _statics.Add(mr, material, world);
             return;
         }
+        _branches.MarkMoving();
         var data = mesh.Data;
         var center = Vector3.Transform(data.BoundsCenter, world);
         float radius = data.BoundsRadius * StaticBatches.MaxScale(world);
@@ -409,9 +426,18 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
         float size = mesh.BoundsRadius * 1.6f * MathF.Max(sx, sz) * (1f - 0.08f * MathF.Max(0f, height));
         if (size <= 0.01f) return;
         _branches.Reach(new Vector3(pos.X, ShadowGroundY, pos.Z), size);
-        if (!_frustum.Sees(new Vector3(pos.X, ShadowGroundY, pos.Z), size)) return;
+        AddShadowAt(new Vector3(pos.X, pos.Z, size));
+    }
+
+    /// <summary>A shadow on the ground at <c>(x, z)</c> = the spot's X and Y, as wide as its Z: kept with the walk's, drawn if in view.</summary>
+    private void AddShadowAt(Vector3 spot)
+    {
+        if (_spotCount == _spots.Length) Array.Resize(ref _spots, _spotCount * 2);
+        _spots[_spotCount++] = spot;
+        float size = spot.Z;
+        if (!_frustum.Sees(new Vector3(spot.X, ShadowGroundY, spot.Y), size)) return;
         var m = Matrix4x4.CreateScale(size, 1f, size);
-        m.M41 = pos.X; m.M42 = ShadowGroundY + ShadowLift; m.M43 = pos.Z;
+        m.M41 = spot.X; m.M42 = ShadowGroundY + ShadowLift; m.M43 = spot.Y;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
         _shadows[_shadowCount++] = m;
     }

@@ -80,7 +80,8 @@ public sealed class StaticBatches
         public bool Seen;
     }
 
-    private readonly List<Entry> _seen = new();
+    // This frame's static set as the walk meets it, and the last frame's (what a branch that did not change adds again).
+    private List<Entry> _seen = new(), _last = new();
     private Entry[] _merged = Array.Empty<Entry>();
     private readonly StaticMaterials _materials = new();
     private readonly Dictionary<GroupKey, Group> _groups = new();
@@ -103,7 +104,27 @@ public sealed class StaticBatches
     /// <summary>How many groups have been merged so far (at a scene load, and after changes of the static set).</summary>
     public int Rebuilds { get; private set; }
 
-    public void BeginFrame() => _seen.Clear();
+    public void BeginFrame()
+    {
+        (_seen, _last) = (_last, _seen);
+        _seen.Clear();
+    }
+
+    /// <summary>How many static objects this frame's walk has added so far.</summary>
+    public int SeenCount => _seen.Count;
+    /// <summary>How many the last frame's walk added in all.</summary>
+    public int LastSeenCount => _last.Count;
+
+    /// <summary>
+    /// Adds again the <paramref name="count"/> objects the last frame's walk added from <paramref name="start"/> on
+    /// (a branch of the scene that did not change); false, adding nothing, when the last frame had no such run.
+    /// </summary>
+    public bool Repeat(int start, int count)
+    {
+        if (start < 0 || count < 0 || start + count > _last.Count) return false;
+        for (int i = start; i < start + count; i++) _seen.Add(_last[i]);
+        return true;
+    }
 
     public void Add(MeshRenderer renderer, Material material, in Matrix4x4 world) => _seen.Add(new Entry(renderer, material, world));
 
@@ -180,6 +201,7 @@ public sealed class StaticBatches
     /// <summary>Forgets the merged scenery (a new scene).</summary>
     public void Reset()
     {
+        _last.Clear();
         foreach (var g in _groups.Values) _retired.AddRange(g.Batches);
         _groups.Clear();
         _batches.Clear();
