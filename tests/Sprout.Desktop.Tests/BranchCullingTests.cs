@@ -60,6 +60,12 @@ public class BranchCullingTests
             Assert.Equal(allCells, cells);
             Assert.Equal(everything.Statics.Rebuilds, culling.Statics.Rebuilds);
             Assert.Equal(everything.List.Stats.Objects, culling.List.Stats.Objects);
+            // The same lights, each where it stands, and the same particles.
+            var (lit, allLit) = (culling.List.Lighting, everything.List.Lighting);
+            Assert.Equal(allLit.PointCount, lit.PointCount);
+            for (int i = 0; i < allLit.PointCount * 2; i++) Assert.Equal(allLit.Points[i], lit.Points[i]);
+            Assert.Equal(allLit.SunDirection, lit.SunDirection);
+            Assert.Equal(everything.List.Particles.AliveCount, culling.List.Particles.AliveCount);
         }
         Assert.True(passedOver > 0, "no branch was ever passed over: the check compared two full walks");
         Assert.True(repeated > 0, "no scenery branch was ever added again: the check compared two full walks");
@@ -213,5 +219,43 @@ public class BranchCullingTests
         Frame();
         Frame();
         Assert.Equal(1, builder.BranchesRepeated);
+    }
+
+    [Fact]
+    public void A_lamp_added_again_with_its_post_is_read_afresh_each_frame()
+    {
+        var world = new World(new GameServices { RethrowHandlerErrors = true });
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var post = world.CreateObject("LampPost");
+        post.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+        var mr = post.AddComponent<MeshRenderer>();
+        mr.Mesh = "cylinder";
+        mr.Material = new Material("iron", new Color(0.2f, 0.2f, 0.2f, 1f));
+        mr.Static = true;
+        var glow = world.CreateObject("Glow", post.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var light = glow.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Range = 6f;
+        light.Intensity = 1f;
+        using var builder = new DrawListBuilder();
+        SceneLighting Frame()
+        {
+            world.Step(Dt);
+            return builder.Build(world, Width, Height, Dt).Lighting;
+        }
+        var first = Frame();
+        Frame();
+        var again = Frame();
+        Assert.Equal(1, builder.BranchesRepeated);
+        Assert.Equal(1, again.PointCount);
+        Assert.Equal(first.Points[1], again.Points[1]);
+        // A flicker changes the light, not its place: the post is still added again, the light as it is now.
+        light.Intensity = 0.5f;
+        var dimmed = Frame();
+        Assert.Equal(1, builder.BranchesRepeated);
+        Assert.Equal(first.Points[1] * 0.5f, dimmed.Points[1]);
     }
 }

@@ -4,16 +4,18 @@ using Sprout.Platform;
 namespace Sprout.Desktop.Rendering;
 
 /// <summary>
-/// Remembers how far each branch of the scene (an object with children) reached when the draw-list walk last went
-/// through it, so that a branch out of view is passed over whole instead of object by object: a level's customers,
-/// chests and goods far down the road cost nothing while the camera is elsewhere.
-/// A branch is passed over only while what the walk found still holds: nothing below it has moved since
-/// (<see cref="Transform.InnerMoveFrame"/>; the branch itself may move, turn and scale, its reach goes with it), or,
-/// for a character, whose clips turn its limbs every frame, for a few frames at a time with room to spare. A
-/// branch of scenery merged into cells, which the cells need every frame whatever the view, is not walked either
-/// while neither it nor anything below it has moved: what it added to the static set and its shadows the frame
-/// before are added again (<see cref="Repeats"/>). A branch with a light or a particle emitter is always walked. A
-/// change to the tree's shape forgets everything.
+/// Remembers what each branch of the scene (an object with children) held when the draw-list walk last went
+/// through it, so that the walk need not go through it object by object again: a level's customers, chests and goods
+/// far down the road, and its scenery that stands still, cost next to nothing.
+/// <para>A branch of moving surfaces out of view is passed over (<see cref="Skips"/>) while its reach still holds:
+/// nothing below it has moved since (<see cref="Transform.InnerMoveFrame"/>; the branch itself may move, turn and
+/// scale, its reach goes with it), or, for a character, whose clips turn its limbs every frame, for a few frames at a
+/// time with room to spare.</para>
+/// <para>A branch whose objects are needed every frame whatever the view (scenery merged into cells, lights,
+/// particle emitters) and that holds no moving surface is added again (<see cref="Repeats"/>) while neither it nor
+/// anything below it has moved: the walk adds the last walk's run of its static objects, shadows, lights and emitters
+/// again, each light and emitter read afresh at the place it had.</para>
+/// A change to the tree's shape forgets everything.
 /// </summary>
 public sealed class BranchCulling
 {
@@ -26,18 +28,17 @@ public sealed class BranchCulling
     /// centimetres a frame, without being moved again.
     /// </summary>
     public const float Margin = 0.3f;
-
-    /// <summary>Walks a scenery branch is added again for before it is walked once more, to read what no move tells (a new material, say).</summary>
+    /// <summary>Walks a branch is added again for before it is walked once more, to read what no move tells (a new material, say).</summary>
     public const int MostRepeats = 30;
 
     private struct Branch
     {
-        public bool Known, Pinned, Character, Empty, Statics, Moving;
+        public bool Known, Keeps, Moving, Character, Empty;
         public long Frame, PassedOverFrame, RunWalk;
         public float LocalReach;
-        public int Renderers;
-        // Where the branch's static objects and shadows lie in the lists of the walk RunWalk.
-        public int StaticStart, StaticCount, ShadowStart, ShadowCount, RepeatsLeft;
+        public int Renderers, RepeatsLeft;
+        // Where the branch's run lies in the lists of the walk RunWalk, and how long it is.
+        public WalkMarks Start, Count;
         public Matrix4x4 World;
     }
 
@@ -45,8 +46,9 @@ public sealed class BranchCulling
     {
         public int Slot;
         public Vector3 Min, Max;
-        public bool Any, Pinned, Character, Statics, Moving;
-        public int Renderers, StaticStart, ShadowStart;
+        public bool Any, Keeps, Moving, Character;
+        public int Renderers;
+        public WalkMarks Start;
     }
 
     private readonly Dictionary<SceneObject, int> _slots = new(ReferenceEqualityComparer.Instance);
@@ -60,7 +62,7 @@ public sealed class BranchCulling
 
     /// <summary>Branches passed over in the last walk.</summary>
     public int Skipped { get; private set; }
-    /// <summary>Scenery branches the last walk added again from the walk before.</summary>
+    /// <summary>Branches the last walk added again from the walk before.</summary>
     public int Repeated { get; private set; }
 
     /// <summary>Starts a walk of <paramref name="world"/>; a new scene or a change to its tree's shape forgets every branch.</summary>
@@ -103,7 +105,7 @@ public sealed class BranchCulling
     {
         ref var b = ref _branches[slot];
         renderers = 0;
-        if (!b.Known || b.Pinned || b.Statics) return false;
+        if (!b.Known || b.Keeps) return false;
         if (b.Character ? _frame - b.Frame >= CharacterFrames + (slot & 3) : t.InnerMoveFrame >= b.Frame) return false;
         var center = world.Translation;
         float reach = 0f;
@@ -125,50 +127,47 @@ public sealed class BranchCulling
         return true;
     }
 
-    /// <summary>Whether the last walk passed over the branch of <paramref name="obj"/> or of one of its parents.</summary>
-    public bool WasPassedOver(SceneObject obj)
-    {
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            if (_slots.TryGetValue(t.SceneObject, out int slot) && _branches[slot].PassedOverFrame == _frame && _branches[slot].Known) return true;
-        return false;
-    }
-
     /// <summary>
-    /// Whether the scenery branch at <paramref name="slot"/>, now placed at <paramref name="world"/>, is as the walk
-    /// before left it: then the caller adds again the run of the last walk's static objects and shadows
-    /// <paramref name="run"/> names. <paramref name="now"/> counts what this walk has met so far (where the run now
-    /// starts), <paramref name="last"/> what the last walk met in all.
+    /// Whether the branch at <paramref name="slot"/>, now placed at <paramref name="world"/>, is as the walk before
+    /// left it: then the caller adds again the last walk's run from <paramref name="start"/>, <paramref name="count"/>
+    /// of each kind, and counts <paramref name="renderers"/>. <paramref name="now"/> is how far this walk has got (where
+    /// the run now starts), <paramref name="last"/> how far the last walk got in all.
     /// </summary>
-    public bool Repeats(int slot, Transform t, in Matrix4x4 world, in BranchRun now, in BranchRun last, out BranchRun run)
+    public bool Repeats(int slot, Transform t, in Matrix4x4 world, WalkMarks now, WalkMarks last,
+        out WalkMarks start, out WalkMarks count, out int renderers)
     {
         ref var b = ref _branches[slot];
-        run = new BranchRun(b.StaticStart, b.StaticCount, b.ShadowStart, b.ShadowCount, b.Renderers);
-        if (!b.Known || b.Pinned || b.Moving || !b.Statics || b.RunWalk != _walk - 1 || b.RepeatsLeft <= 0
-            || t.InnerMoveFrame >= b.Frame || world != b.World
-            || b.StaticStart + b.StaticCount > last.StaticCount || b.ShadowStart + b.ShadowCount > last.ShadowCount) return false;
-        int staticsNow = now.StaticCount, shadowsNow = now.ShadowCount;
+        start = b.Start;
+        count = b.Count;
+        renderers = b.Renderers;
+        if (!b.Known || !b.Keeps || b.Moving || b.RunWalk != _walk - 1 || b.RepeatsLeft <= 0
+            || t.InnerMoveFrame >= b.Frame || world != b.World || !(b.Start + b.Count).Within(last)) return false;
         b.RunWalk = _walk;
-        b.StaticStart = staticsNow;
-        b.ShadowStart = shadowsNow;
+        b.Start = now;
         b.RepeatsLeft--;
         Repeated++;
         if (_depth > 0)
         {
             ref var up = ref _open[_depth - 1];
-            up.Statics = true;
+            up.Keeps = true;
             up.Renderers += b.Renderers;
         }
         return true;
     }
 
-    /// <summary>
-    /// The walk goes into the branch at <paramref name="slot"/>, with <paramref name="statics"/> static objects and
-    /// <paramref name="shadows"/> shadows met so far: what it meets until <see cref="Close"/> is the branch's.
-    /// </summary>
-    public void Open(int slot, int statics, int shadows)
+    /// <summary>Whether the last walk passed over the branch of <paramref name="obj"/> or of one of its parents.</summary>
+    public bool WasPassedOver(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (_slots.TryGetValue(t.SceneObject, out int slot) && _branches[slot].Known && _branches[slot].PassedOverFrame == _frame) return true;
+        return false;
+    }
+
+    /// <summary>The walk goes into the branch at <paramref name="slot"/>, as far as <paramref name="now"/>: what it meets until <see cref="Close"/> is the branch's.</summary>
+    public void Open(int slot, WalkMarks now)
     {
         if (_depth == _open.Length) Array.Resize(ref _open, _depth * 2);
-        _open[_depth++] = new OpenBranch { Slot = slot, StaticStart = statics, ShadowStart = shadows };
+        _open[_depth++] = new OpenBranch { Slot = slot, Start = now };
     }
 
     /// <summary>A surface of the open branch, as a sphere in the world.</summary>
@@ -177,22 +176,16 @@ public sealed class BranchCulling
         if (_depth > 0) Grow(ref _open[_depth - 1], center, radius);
     }
 
-    /// <summary>A renderer of the open branch (a branch passed over still counts its renderers in the frame's figures).</summary>
+    /// <summary>A renderer of the open branch (a branch passed over or added again still counts its renderers in the frame's figures).</summary>
     public void CountRenderer()
     {
         if (_depth > 0) _open[_depth - 1].Renderers++;
     }
 
-    /// <summary>The open branch holds something that needs every frame whatever the view (a light, particles).</summary>
-    public void Pin()
+    /// <summary>The open branch holds something needed every frame whatever the view (merged scenery, a light, particles).</summary>
+    public void MarkKept()
     {
-        if (_depth > 0) _open[_depth - 1].Pinned = true;
-    }
-
-    /// <summary>The open branch holds scenery merged into cells (never passed over; added again while it stays as it was).</summary>
-    public void MarkStatic()
-    {
-        if (_depth > 0) _open[_depth - 1].Statics = true;
+        if (_depth > 0) _open[_depth - 1].Keeps = true;
     }
 
     /// <summary>The open branch holds a surface drawn on its own each frame (it is never added again from the walk before).</summary>
@@ -208,27 +201,24 @@ public sealed class BranchCulling
     }
 
     /// <summary>
-    /// The walk leaves the open branch, placed at <paramref name="world"/>, with <paramref name="statics"/> static
-    /// objects and <paramref name="shadows"/> shadows met so far: its reach is kept and handed to the branch around it.
+    /// The walk leaves the open branch, placed at <paramref name="world"/>, as far as <paramref name="now"/>: what it
+    /// held is kept and handed to the branch around it.
     /// </summary>
-    public void Close(in Matrix4x4 world, int statics, int shadows)
+    public void Close(in Matrix4x4 world, WalkMarks now)
     {
         var o = _open[--_depth];
         ref var b = ref _branches[o.Slot];
         b.Known = true;
-        b.Pinned = o.Pinned;
-        b.Character = o.Character;
-        b.Statics = o.Statics;
+        b.Keeps = o.Keeps;
         b.Moving = o.Moving;
+        b.Character = o.Character;
         b.Frame = _frame;
         b.Renderers = o.Renderers;
         b.Empty = !o.Any;
         b.World = world;
         b.RunWalk = _walk;
-        b.StaticStart = o.StaticStart;
-        b.StaticCount = statics - o.StaticStart;
-        b.ShadowStart = o.ShadowStart;
-        b.ShadowCount = shadows - o.ShadowStart;
+        b.Start = o.Start;
+        b.Count = now - o.Start;
         b.RepeatsLeft = MostRepeats;
         if (o.Any)
         {
@@ -240,8 +230,7 @@ public sealed class BranchCulling
         }
         if (_depth == 0) return;
         ref var up = ref _open[_depth - 1];
-        up.Pinned |= o.Pinned;
-        up.Statics |= o.Statics;
+        up.Keeps |= o.Keeps;
         up.Moving |= o.Moving;
         up.Renderers += o.Renderers;
         if (o.Any)

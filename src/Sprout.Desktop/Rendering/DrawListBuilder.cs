@@ -50,7 +50,12 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
     private int _shadowCount;
     // Every shadow the walk met, in view or not (x, z, size), and the last walk's: a branch added again takes its own.
     private Vector3[] _spots = new Vector3[16], _lastSpots = new Vector3[16];
-    private int _spotCount, _lastSpotCount;
+    private int _spotCount;
+    // The lights and particle emitters the walk met, each where it was, and the last walk's (read afresh when added again).
+    private PlacedPart<Light>[] _lamps = new PlacedPart<Light>[8], _lastLamps = new PlacedPart<Light>[8];
+    private PlacedPart<ParticleEmitter>[] _emitters = new PlacedPart<ParticleEmitter>[8], _lastEmitters = new PlacedPart<ParticleEmitter>[8];
+    private int _lampCount, _emitterCount;
+    private WalkMarks _lastMarks;
     private VisibleCell[] _visible = new VisibleCell[32];
     private PointCandidate[] _points = new PointCandidate[8];
     private int _pointCount;
@@ -236,6 +241,13 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
         _log = world.Log;
         _reach.World = world;
         _statics.Reset();
+        _branches.Forget();
+        // What the last scene's walk met is no use to this one (and should not keep it alive).
+        Array.Clear(_lamps);
+        Array.Clear(_lastLamps);
+        Array.Clear(_emitters);
+        Array.Clear(_lastEmitters);
+        _spotCount = _lampCount = _emitterCount = 0;
         _surfaces.Clear();
         foreach (var b in _batches) b.Forget();
         _list.Particles.Clear();
@@ -249,8 +261,10 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
         _statics.BeginFrame();
         _branches.BeginWalk(world);
         (_spots, _lastSpots) = (_lastSpots, _spots);
-        _lastSpotCount = _spotCount;
-        _spotCount = 0;
+        (_lamps, _lastLamps) = (_lastLamps, _lamps);
+        (_emitters, _lastEmitters) = (_lastEmitters, _emitters);
+        _lastMarks = new WalkMarks(_statics.LastSeenCount, _spotCount, _lampCount, _emitterCount);
+        _spotCount = _lampCount = _emitterCount = 0;
         _list.Particles.BeginFrame(dt);
         _list.OverlayParticles.BeginFrame(dt);
         var roots = world.Roots;
@@ -281,15 +295,13 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
                 _list.Stats.Culled += passed;
                 return;
             }
-            if (_branches.Repeats(slot, t, world, BranchRun.Counts(_statics.SeenCount, _spotCount),
-                BranchRun.Counts(_statics.LastSeenCount, _lastSpotCount), out var run))
+            if (_branches.Repeats(slot, t, world, Marks, _lastMarks, out var from, out var count, out int renderers))
             {
-                _statics.Repeat(run.StaticStart, run.StaticCount);
-                for (int i = run.ShadowStart; i < run.ShadowStart + run.ShadowCount; i++) AddShadowAt(_lastSpots[i]);
-                _list.Stats.Objects += run.Renderers;
+                AddAgain(from, count);
+                _list.Stats.Objects += renderers;
                 return;
             }
-            _branches.Open(slot, _statics.SeenCount, _spotCount);
+            _branches.Open(slot, Marks);
         }
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -299,14 +311,8 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
             switch (c)
             {
                 case MeshRenderer mr: AddRenderer(mr, world); break;
-                case Light light:
-                    _branches.Pin();
-                    AddLight(light, world);
-                    break;
-                case ParticleEmitter emitter:
-                    _branches.Pin();
-                    (emitter.Overlay ? _list.OverlayParticles : _list.Particles).Observe(emitter, world);
-                    break;
+                case Light light: AddLamp(new PlacedPart<Light>(light, world)); break;
+                case ParticleEmitter emitter: AddEmitter(new PlacedPart<ParticleEmitter>(emitter, world)); break;
                 case Animator: _branches.MarkCharacter(); break;
             }
         }
@@ -315,7 +321,35 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
             var child = t.GetChild(i).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
         }
-        if (branch) _branches.Close(world, _statics.SeenCount, _spotCount);
+        if (branch) _branches.Close(world, Marks);
+    }
+
+    /// <summary>How far this walk has got in the lists a branch is added again from.</summary>
+    private WalkMarks Marks => new(_statics.SeenCount, _spotCount, _lampCount, _emitterCount);
+
+    /// <summary>Adds again a branch's run of the last walk: its static objects, shadows, lights and emitters.</summary>
+    private void AddAgain(WalkMarks from, WalkMarks count)
+    {
+        _statics.Repeat(from.Statics, count.Statics);
+        for (int i = from.Shadows; i < from.Shadows + count.Shadows; i++) AddShadowAt(_lastSpots[i]);
+        for (int i = from.Lights; i < from.Lights + count.Lights; i++) AddLamp(_lastLamps[i]);
+        for (int i = from.Emitters; i < from.Emitters + count.Emitters; i++) AddEmitter(_lastEmitters[i]);
+    }
+
+    private void AddLamp(in PlacedPart<Light> lamp)
+    {
+        _branches.MarkKept();
+        if (_lampCount == _lamps.Length) Array.Resize(ref _lamps, _lampCount * 2);
+        _lamps[_lampCount++] = lamp;
+        AddLight(lamp.Part, lamp.World);
+    }
+
+    private void AddEmitter(in PlacedPart<ParticleEmitter> e)
+    {
+        _branches.MarkKept();
+        if (_emitterCount == _emitters.Length) Array.Resize(ref _emitters, _emitterCount * 2);
+        _emitters[_emitterCount++] = e;
+        (e.Part.Overlay ? _list.OverlayParticles : _list.Particles).Observe(e.Part, e.World);
     }
 
     /// <summary>Where a camera is drawn from: what a physics step moves glides between steps (see <see cref="Transform.GetDrawnLocal"/>).</summary>
@@ -353,7 +387,7 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
         if (mr.BlobShadow) AddShadow(mesh.Data, world);
         if (mr.Static && !material.Transparent && !_statics.IsRestless(material))
         {
-            _branches.MarkStatic();
+            _branches.MarkKept();
             _statics.Add(mr, material, world);
             return;
         }
