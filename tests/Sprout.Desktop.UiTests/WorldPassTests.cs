@@ -145,4 +145,27 @@ public class WorldPassTests
         Names();
         Assert.Equal(0.4f, _pass.Entries[0].Alpha, 4);
     }
+
+    [Fact]
+    public void A_bubble_shrunk_to_nothing_is_left_out_with_its_parts_and_comes_back_when_it_grows()
+    {
+        var holder = _scene.World.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(0, 0, 4);
+        var bubble = _scene.World.CreateObject("Bubble", holder.Transform, rectTransform: true);
+        bubble.RectTransform!.SizeDelta = new Vector2(2, 2);
+        bubble.AddComponent<Image>();
+        var icon = _scene.World.CreateObject("Icon", bubble.Transform, rectTransform: true);
+        icon.RectTransform!.SizeDelta = new Vector2(1, 1);
+        icon.AddComponent<Image>();
+        var other = _scene.World.CreateObject("Other", null, rectTransform: true);
+        other.RectTransform!.SizeDelta = new Vector2(1, 1);
+        other.Transform.Position = new Vector3(1, 0, 5);
+        other.AddComponent<Image>();
+
+        Assert.Equal(new[] { "Other", "Bubble", "Icon" }, Names());
+        holder.Transform.LocalScale = new Vector3(1, 0, 1);
+        Assert.Equal(new[] { "Other" }, Names());
+        holder.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new[] { "Other", "Bubble", "Icon" }, Names());
+    }
 }

@@ -14,6 +14,8 @@ internal sealed class WorldPass
 {
     private readonly List<WorldText> _labels = new();
     private readonly List<Component> _elements = new();
+    // Each element's topmost interface rectangle (its tree's, as a speech bubble's parts share their bubble's).
+    private readonly List<Transform> _groups = new();
     private readonly List<Image> _billboards = new();
     private WorldEntry[] _entries = new WorldEntry[32];
     private World? _world;
@@ -56,9 +58,18 @@ internal sealed class WorldPass
         }
 
         Span<Vector3> corners = stackalloc Vector3[4];
+        Transform? group = null;
+        bool groupHidden = false;
         for (int i = 0; i < _elements.Count; i++)
         {
             var element = _elements[i];
+            // The parts of one tree come together: a tree shrunk to nothing (a bubble put away) is passed over whole.
+            if (!ReferenceEquals(_groups[i], group))
+            {
+                group = _groups[i];
+                groupHidden = ShrunkAway(group);
+            }
+            if (groupHidden) continue;
             if (!element.IsActiveAndEnabled || element.Transform is not RectTransform rect) continue;
             var r = rect.LocalRect;
             if (r.Width <= 0f || r.Height <= 0f) continue;
@@ -125,6 +136,17 @@ internal sealed class WorldPass
 
     private static Vector2 Flip(Vector3 p, in CameraView view) => new(p.X, view.Height - p.Y);
 
+    /// <summary>Whether a transform or one of its parents has a scale of zero on some axis (nothing under it has any size).</summary>
+    private static bool ShrunkAway(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            var s = p.LocalScale;
+            if (s.X == 0f || s.Y == 0f || s.Z == 0f) return true;
+        }
+        return false;
+    }
+
     /// <summary>The topmost interface rectangle of an element's tree: its parts are drawn together.</summary>
     private static Transform GroupRoot(RectTransform rect)
     {
@@ -171,6 +193,7 @@ internal sealed class WorldPass
     {
         _labels.Clear();
         _elements.Clear();
+        _groups.Clear();
         _billboards.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Scan(roots[i], false);
@@ -186,7 +209,11 @@ internal sealed class WorldPass
         {
             var c = comps[i];
             if (c is WorldText label) _labels.Add(label);
-            else if (!underCanvas && o.RectTransform != null && c is Image or Text) _elements.Add(c);
+            else if (!underCanvas && o.RectTransform is { } rect && c is Image or Text)
+            {
+                _elements.Add(c);
+                _groups.Add(GroupRoot(rect));
+            }
             else if (!underCanvas && o.RectTransform == null && c is Image picture) _billboards.Add(picture);
         }
         var t = o.Transform;
@@ -199,6 +226,7 @@ internal sealed class WorldPass
         Count = 0;
         _labels.Clear();
         _elements.Clear();
+        _groups.Clear();
         _billboards.Clear();
         _world = null;
         _version = -1;

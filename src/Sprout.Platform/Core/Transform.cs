@@ -27,6 +27,8 @@ public class Transform
         get => _localPosition;
         set
         {
+            // Setting the pose it has is no move: nothing that keeps what it read of this transform reads it again.
+            if (value == _localPosition) return;
             NoteStepMove();
             _localPosition = value;
             Touch();
@@ -38,8 +40,10 @@ public class Transform
         get => _localRotation;
         set
         {
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
             NoteStepMove();
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = rotation;
             Touch();
         }
     }
@@ -162,6 +166,7 @@ public class Transform
         get => _localScale;
         set
         {
+            if (value == _localScale) return;
             _localScale = value;
             Touch();
         }

@@ -142,4 +142,26 @@ public class TransformTests
         Assert.Equal(frame, from.Transform.InnerMoveFrame);
         Assert.Equal(frame, to.Transform.InnerMoveFrame);
     }
+
+    [Fact]
+    public void Setting_the_pose_a_transform_already_has_is_no_move()
+    {
+        var w = Worlds.New();
+        var root = w.CreateObject("root");
+        var part = w.CreateObject("part", root.Transform);
+        part.Transform.LocalPosition = new Vector3(1, 2, 3);
+        part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        part.Transform.LocalScale = new Vector3(2, 2, 2);
+        w.Step(1f / 60f);
+        long frame = w.Time.FrameCount, moved = root.Transform.InnerMoveFrame;
+        Assert.True(moved < frame);
+
+        part.Transform.LocalPosition = part.Transform.LocalPosition;
+        part.Transform.LocalRotation = part.Transform.LocalRotation;
+        part.Transform.LocalScale = part.Transform.LocalScale;
+        Assert.Equal(moved, root.Transform.InnerMoveFrame);
+
+        part.Transform.LocalScale = new Vector3(2, 2, 2.5f);
+        Assert.Equal(frame, root.Transform.InnerMoveFrame);
+    }
 }
