@@ -258,4 +258,61 @@ public class BranchCullingTests
         Assert.Equal(1, builder.BranchesRepeated);
         Assert.Equal(first.Points[1] * 0.5f, dimmed.Points[1]);
     }
+
+    [Fact]
+    public void Rows_of_childless_scenery_beside_something_moving_are_added_again_run_by_run()
+    {
+        var world = new World(new GameServices { RethrowHandlerErrors = true });
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var stone = new Material("stone", new Color(0.5f, 0.5f, 0.5f, 1f));
+        var wall = world.CreateObject("Wall");
+        // A flag on a pole: a branch of its own, which moves every frame, among the merlons.
+        var flag = world.CreateObject("Flag", wall.Transform);
+        var cloth = world.CreateObject("Cloth", flag.Transform).AddComponent<MeshRenderer>();
+        cloth.Mesh = "box";
+        cloth.Material = stone;
+        var merlons = new List<SceneObject>();
+        // 40 merlons after it: a run of 32 and one of 8.
+        for (int i = 0; i < 40; i++)
+        {
+            var m = world.CreateObject("Merlon" + i, wall.Transform);
+            m.Transform.LocalPosition = new Vector3(i * 0.5f - 10f, 2f, 12f);
+            var mr = m.AddComponent<MeshRenderer>();
+            mr.Mesh = "box";
+            mr.Material = stone;
+            mr.Static = true;
+            merlons.Add(m);
+        }
+        using var builder = new DrawListBuilder();
+        DrawList Frame()
+        {
+            world.Step(Dt);
+            flag.Transform.LocalPosition = new Vector3(0f, MathF.Sin((float)world.Time.Time), 10f);
+            return builder.Build(world, Width, Height, Dt);
+        }
+        for (int i = 0; i < 3; i++) Frame();
+        var list = Frame();
+        Assert.Equal(2, builder.BranchesRepeated);
+        Assert.Equal(41, list.Stats.Objects);
+        int rebuilds = builder.Statics.Rebuilds, members = 0;
+        foreach (var cell in builder.Statics.Batches) members += cell.Members.Length;
+        Assert.Equal(40, members);
+
+        // A merlon that sways now and then ends its run: the merlons before it and after it stay runs of their own.
+        merlons[35].Transform.LocalPosition += new Vector3(0f, 0.1f, 0f);
+        Frame();
+        Assert.Equal(1, builder.BranchesRepeated);
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.Equal(3, builder.BranchesRepeated);
+        Assert.Equal(41, builder.List.Stats.Objects);
+        merlons[35].Transform.LocalPosition += new Vector3(0f, 0.1f, 0f);
+        Frame();
+        Assert.Equal(2, builder.BranchesRepeated);
+        Assert.Equal(rebuilds, builder.Statics.Rebuilds);
+        members = 0;
+        foreach (var cell in builder.Statics.Batches) members += cell.Members.Length;
+        Assert.Equal(40, members);
+    }
 }

@@ -15,6 +15,9 @@ namespace Sprout.Desktop.Rendering;
 /// particle emitters) and that holds no moving surface is added again (<see cref="Repeats"/>) while neither it nor
 /// anything below it has moved: the walk adds the last walk's run of its static objects, shadows, lights and emitters
 /// again, each light and emitter read afresh at the place it had.</para>
+/// <para>The children of a branch that have none of their own (a level's rows of fence posts, merlons and stones) are
+/// taken in runs of up to <see cref="RunLength"/>, each added again like a branch while its parent stands where it
+/// stood and none of its objects has moved (<see cref="Transform.PoseStamp"/>).</para>
 /// A change to the tree's shape forgets everything.
 /// </summary>
 public sealed class BranchCulling
@@ -31,10 +34,17 @@ public sealed class BranchCulling
     /// <summary>Walks a branch is added again for before it is walked once more, to read what no move tells (a new material, say).</summary>
     public const int MostRepeats = 30;
 
+    /// <summary>Most childless children taken together as one run.</summary>
+    public const int RunLength = 32;
+
     private struct Branch
     {
         public bool Known, Keeps, Moving, Character, Empty;
         public long Frame, PassedOverFrame, RunWalk;
+        // For a run of childless children: the world's pose stamp when it was walked, and the child (after the
+        // first) where a moving one ended it (0 for none).
+        public long Stamp;
+        public int EndsAt, End;
         public float LocalReach;
         public int Renderers, RepeatsLeft;
         // Where the branch's run lies in the lists of the walk RunWalk, and how long it is.
@@ -52,6 +62,8 @@ public sealed class BranchCulling
     }
 
     private readonly Dictionary<SceneObject, int> _slots = new(ReferenceEqualityComparer.Instance);
+    // The runs of childless children: by their parent's slot and the first child's place.
+    private readonly Dictionary<(int Parent, int First), int> _runSlots = new();
     private Branch[] _branches = new Branch[64];
     private int _count;
     private OpenBranch[] _open = new OpenBranch[16];
@@ -82,6 +94,7 @@ public sealed class BranchCulling
         _world = world;
         _version = world?.Version ?? -1;
         _slots.Clear();
+        _runSlots.Clear();
         _branches.AsSpan(0, _count).Clear();
         _count = 0;
     }
@@ -94,6 +107,63 @@ public sealed class BranchCulling
         slot = _count++;
         _slots.Add(obj, slot);
         return slot;
+    }
+
+    /// <summary>The slot of the run of childless children of the branch at <paramref name="parent"/> from child <paramref name="first"/> on.</summary>
+    public int RunOf(int parent, int first)
+    {
+        if (_runSlots.TryGetValue((parent, first), out int slot)) return slot;
+        if (_count == _branches.Length) Array.Resize(ref _branches, _count * 2);
+        slot = _count++;
+        _runSlots.Add((parent, first), slot);
+        return slot;
+    }
+
+    /// <summary>
+    /// Whether the run at <paramref name="slot"/> of the children <paramref name="first"/> up to
+    /// <paramref name="end"/> of <paramref name="parent"/>, placed at <paramref name="world"/>, is as the walk before
+    /// left it (as <see cref="Repeats"/> says of a branch): its parent is where it was and none of them has moved.
+    /// </summary>
+    public bool RepeatsRun(int slot, Transform parent, int first, int end, in Matrix4x4 world, WalkMarks now, WalkMarks last,
+        out WalkMarks start, out WalkMarks count, out int renderers, out int movedAt)
+    {
+        ref var b = ref _branches[slot];
+        start = b.Start;
+        count = b.Count;
+        renderers = b.Renderers;
+        movedAt = -1;
+        if (!b.Known || !b.Keeps || b.Moving || b.RunWalk != _walk - 1 || b.RepeatsLeft <= 0 || b.End != end
+            || world != b.World || !(b.Start + b.Count).Within(last)) return false;
+        for (int i = first; i < end; i++)
+            if (parent.GetChild(i).PoseStamp > b.Stamp)
+            {
+                movedAt = i;
+                return false;
+            }
+        return AddedAgain(ref b, now);
+    }
+
+    /// <summary>Whether what the walk has met in the open branch or run so far holds a moving surface.</summary>
+    public bool OpenHoldsMoving => _depth > 0 && _open[_depth - 1].Moving;
+
+    /// <summary>Where the run at <paramref name="slot"/> ends before a moving child its last walk met (0 when it met none).</summary>
+    public int EndOf(int slot) => _branches[slot].EndsAt;
+
+    /// <summary>Ends the run at <paramref name="slot"/> from the next walk on before child <paramref name="at"/>, which moves.</summary>
+    public void EndRunAt(int slot, int at) => _branches[slot].EndsAt = at;
+
+    /// <summary>
+    /// The walk leaves the run it opened, of the children up to <paramref name="end"/>, its parent placed at
+    /// <paramref name="world"/>, the world's pose stamp <paramref name="stamp"/>.
+    /// </summary>
+    public void CloseRun(in Matrix4x4 world, WalkMarks now, long stamp, int end)
+    {
+        int slot = _open[_depth - 1].Slot;
+        int endsAt = _branches[slot].EndsAt;
+        Close(world, now);
+        _branches[slot].Stamp = stamp;
+        _branches[slot].EndsAt = endsAt;
+        _branches[slot].End = end;
     }
 
     /// <summary>
@@ -142,6 +212,12 @@ public sealed class BranchCulling
         renderers = b.Renderers;
         if (!b.Known || !b.Keeps || b.Moving || b.RunWalk != _walk - 1 || b.RepeatsLeft <= 0
             || t.InnerMoveFrame >= b.Frame || world != b.World || !(b.Start + b.Count).Within(last)) return false;
+        return AddedAgain(ref b, now);
+    }
+
+    /// <summary>Notes a branch or run added again, now from <paramref name="now"/>, and hands what it holds to the branch around it.</summary>
+    private bool AddedAgain(ref Branch b, WalkMarks now)
+    {
         b.RunWalk = _walk;
         b.Start = now;
         b.RepeatsLeft--;

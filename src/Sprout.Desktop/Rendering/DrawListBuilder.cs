@@ -286,9 +286,10 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
         var local = LocalMatrix(t);
         var world = isRoot ? local : local * parent;
         bool branch = PassOverBranches && t.ChildCount > 0;
+        int slot = -1;
         if (branch)
         {
-            int slot = _branches.SlotOf(obj);
+            slot = _branches.SlotOf(obj);
             if (_branches.Skips(slot, t, world, _frustum, out int passed))
             {
                 _list.Stats.Objects += passed;
@@ -316,12 +317,52 @@ public sealed class DrawListBuilder : IOutOfView, IDisposable
                 case Animator: _branches.MarkCharacter(); break;
             }
         }
-        for (int i = 0; i < t.ChildCount; i++)
+        for (int i = 0; i < t.ChildCount;)
         {
-            var child = t.GetChild(i).SceneObject;
+            if (branch && t.GetChild(i).ChildCount == 0)
+            {
+                i = WalkRun(t, slot, i, world);
+                continue;
+            }
+            var child = t.GetChild(i++).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
         }
         if (branch) _branches.Close(world, Marks);
+    }
+
+    /// <summary>
+    /// Walks the run of childless children of <paramref name="t"/> (the branch at <paramref name="slot"/>, placed at
+    /// <paramref name="world"/>) that starts at child <paramref name="first"/>, or adds it again as the last walk left
+    /// it; returns the child after the run.
+    /// </summary>
+    private int WalkRun(Transform t, int slot, int first, in Matrix4x4 world)
+    {
+        int run = _branches.RunOf(slot, first);
+        int end = first + 1;
+        while (end < t.ChildCount && end - first < BranchCulling.RunLength && t.GetChild(end).ChildCount == 0) end++;
+        // A run ends before a child that moves (a flickering flame, a swaying banner): the runs either side of it stay still.
+        int endsAt = _branches.EndOf(run);
+        if (endsAt > first && endsAt < end) end = endsAt;
+        if (_branches.RepeatsRun(run, t, first, end, world, Marks, _lastMarks, out var from, out var count, out int renderers, out int movesAt))
+        {
+            AddAgain(from, count);
+            _list.Stats.Objects += renderers;
+            return end;
+        }
+        // movesAt: a child that moved since the last walk (from the check above), or the first that holds a moving surface.
+        _branches.Open(run, Marks);
+        for (int i = first; i < end; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf && !child.IsDestroyed) Walk(child, world, isRoot: false);
+            if ((movesAt < 0 || i < movesAt) && _branches.OpenHoldsMoving) movesAt = i;
+        }
+        _branches.CloseRun(world, Marks, _world!.PoseStamps, end);
+        // From the next walk on the run ends before that child or, the first itself, holds it alone (walked every
+        // frame) and the next run starts after it.
+        if (movesAt > first) _branches.EndRunAt(run, movesAt);
+        else if (movesAt == first && end > first + 1) _branches.EndRunAt(run, first + 1);
+        return end;
     }
 
     /// <summary>How far this walk has got in the lists a branch is added again from.</summary>

@@ -52,7 +52,7 @@ public class Transform
     /// The world's pose stamp of this transform's last change (its local pose or its parent): physics compares the
     /// stamps up a collider's chain with the one it read its box at, and keeps the box of what has not moved.
     /// </summary>
-    internal long PoseStamp { get; private set; }
+    public long PoseStamp { get; private set; }
 
     private void Touch()
     {

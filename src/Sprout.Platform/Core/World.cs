@@ -70,7 +70,7 @@ public sealed class World
     internal long NextPoseStamp() => ++_poseStamps;
 
     /// <summary>The latest stamp handed out: a box read now is as new as this.</summary>
-    internal long PoseStamps => _poseStamps;
+    public long PoseStamps => _poseStamps;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
