@@ -28,6 +28,16 @@ public class BranchCullingTests
         return (sent, vertices, cells);
     }
 
+    /// <summary>An empty world with a main camera at the origin looking along +Z.</summary>
+    private static (World world, SceneObject camera) WorldWithCamera()
+    {
+        var world = new World(new GameServices { RethrowHandlerErrors = true });
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        return (world, cam);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_walk_that_passes_over_branches_sends_what_a_walk_through_everything_sends(int level)
@@ -168,10 +178,7 @@ public class BranchCullingTests
     [Fact]
     public void Scenery_that_stays_put_is_added_again_with_its_shadows_and_walked_again_once_a_part_moves()
     {
-        var world = new World(new GameServices { RethrowHandlerErrors = true });
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
+        var (world, cam) = WorldWithCamera();
         cam.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
         var bark = new Material("bark", new Color(0.4f, 0.3f, 0.2f, 1f));
         var grove = world.CreateObject("Grove");
@@ -224,10 +231,7 @@ public class BranchCullingTests
     [Fact]
     public void A_lamp_added_again_with_its_post_is_read_afresh_each_frame()
     {
-        var world = new World(new GameServices { RethrowHandlerErrors = true });
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
+        var (world, cam) = WorldWithCamera();
         var post = world.CreateObject("LampPost");
         post.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
         var mr = post.AddComponent<MeshRenderer>();
@@ -262,10 +266,7 @@ public class BranchCullingTests
     [Fact]
     public void Rows_of_childless_scenery_beside_something_moving_are_added_again_run_by_run()
     {
-        var world = new World(new GameServices { RethrowHandlerErrors = true });
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
+        var (world, cam) = WorldWithCamera();
         var stone = new Material("stone", new Color(0.5f, 0.5f, 0.5f, 1f));
         var wall = world.CreateObject("Wall");
         // A flag on a pole: a branch of its own, which moves every frame, among the merlons.
