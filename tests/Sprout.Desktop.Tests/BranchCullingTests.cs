@@ -28,6 +28,19 @@ public class BranchCullingTests
         return (sent, vertices, cells);
     }
 
+    /// <summary>An object at <paramref name="position"/> under <paramref name="parent"/> drawn with a mesh and a material.</summary>
+    private static MeshRenderer Piece(World world, string name, Transform? parent, Vector3 position, string mesh, Material material,
+        bool isStatic = false)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        var mr = o.AddComponent<MeshRenderer>();
+        mr.Mesh = mesh;
+        mr.Material = material;
+        mr.Static = isStatic;
+        return mr;
+    }
+
     /// <summary>An empty world with a main camera at the origin looking along +Z.</summary>
     private static (World world, SceneObject camera) WorldWithCamera()
     {
@@ -163,11 +176,8 @@ public class BranchCullingTests
     {
         using var yard = new Yard();
         // A sign under the crate that reaches round in front of the camera, hidden at first.
-        var sign = yard.World.CreateObject("Sign", yard.Crate.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
-        var mr = sign.AddComponent<MeshRenderer>();
-        mr.Mesh = "box";
-        mr.Material = yard.LidRenderer.Material;
+        var mr = Piece(yard.World, "Sign", yard.Crate.Transform, new Vector3(0f, 0f, 50f), "box", yard.LidRenderer.Material!);
+        var sign = mr.SceneObject;
         sign.SetShown(false);
         for (int i = 0; i < 3; i++) Assert.False(yard.Sends(mr));
         Assert.Equal(1, yard.Builder.BranchesPassedOver);
@@ -185,14 +195,9 @@ public class BranchCullingTests
         var trunks = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
         {
-            var tree = world.CreateObject("Tree" + i, grove.Transform);
-            tree.Transform.LocalPosition = new Vector3(i * 2f - 2f, 0f, 4f);
-            var mr = tree.AddComponent<MeshRenderer>();
-            mr.Mesh = "cylinder";
-            mr.Material = bark;
-            mr.Static = true;
+            var mr = Piece(world, "Tree" + i, grove.Transform, new Vector3(i * 2f - 2f, 0f, 4f), "cylinder", bark, isStatic: true);
             mr.BlobShadow = true;
-            trunks.Add(tree);
+            trunks.Add(mr.SceneObject);
         }
         using var builder = new DrawListBuilder();
         int Shadows(DrawList list)
@@ -232,12 +237,8 @@ public class BranchCullingTests
     public void A_lamp_added_again_with_its_post_is_read_afresh_each_frame()
     {
         var (world, cam) = WorldWithCamera();
-        var post = world.CreateObject("LampPost");
-        post.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
-        var mr = post.AddComponent<MeshRenderer>();
-        mr.Mesh = "cylinder";
-        mr.Material = new Material("iron", new Color(0.2f, 0.2f, 0.2f, 1f));
-        mr.Static = true;
+        var post = Piece(world, "LampPost", null, new Vector3(0f, 0f, 6f), "cylinder", new Material("iron", new Color(0.2f, 0.2f, 0.2f, 1f)),
+            isStatic: true).SceneObject;
         var glow = world.CreateObject("Glow", post.Transform);
         glow.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         var light = glow.AddComponent<Light>();
@@ -271,20 +272,12 @@ public class BranchCullingTests
         var wall = world.CreateObject("Wall");
         // A flag on a pole: a branch of its own, which moves every frame, among the merlons.
         var flag = world.CreateObject("Flag", wall.Transform);
-        var cloth = world.CreateObject("Cloth", flag.Transform).AddComponent<MeshRenderer>();
-        cloth.Mesh = "box";
-        cloth.Material = stone;
+        Piece(world, "Cloth", flag.Transform, Vector3.Zero, "box", stone);
         var merlons = new List<SceneObject>();
         // 40 merlons after it: a run of 32 and one of 8.
         for (int i = 0; i < 40; i++)
         {
-            var m = world.CreateObject("Merlon" + i, wall.Transform);
-            m.Transform.LocalPosition = new Vector3(i * 0.5f - 10f, 2f, 12f);
-            var mr = m.AddComponent<MeshRenderer>();
-            mr.Mesh = "box";
-            mr.Material = stone;
-            mr.Static = true;
-            merlons.Add(m);
+            merlons.Add(Piece(world, "Merlon" + i, wall.Transform, new Vector3(i * 0.5f - 10f, 2f, 12f), "box", stone, isStatic: true).SceneObject);
         }
         using var builder = new DrawListBuilder();
         DrawList Frame()
